@@ -1,0 +1,10 @@
+namespace SkyBrigade.Engine.Content;
+
+/// <summary>
+/// A scene-set value with references inside (an event's wired targets, say). Instantiation asks it
+/// for a copy whose references to the template's own objects point to the copy's objects.
+/// </summary>
+public interface ICopyableValue
+{
+    object CopyWith(Func<EngineObject, EngineObject> remap);
+}

@@ -1,0 +1,100 @@
+using System.Collections;
+
+namespace SkyBrigade.Engine.Content;
+
+/// <summary>
+/// Copies an object tree the way instantiation needs: every component is constructed afresh (so
+/// run-time state gets its construction defaults) and receives the scene-set fields of its
+/// original, with references into the copied tree pointing at the copies.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static GameObject Clone(GameObject source)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, map);
+        copy.Name = source.Name + "(Clone)";
+        EngineObject Remap(EngineObject o) => map.TryGetValue(o, out var m) ? m : o;
+        foreach (var (original, duplicate) in map)
+        {
+            if (original is Component from) CopyFields(from, (Component)duplicate, Remap);
+        }
+        foreach (var (original, duplicate) in map)
+        {
+            if (original is Component from) ((Component)duplicate).RunOnCopiedFrom(from);
+        }
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new GameObject(source.World, source.Name, null) { Tag = source.Tag };
+        copy.SetActiveSilently(source.ActiveSelf);
+        map[source] = copy;
+        var sourceTransform = source.Transform;
+        if (sourceTransform.GetType() != typeof(Transform))
+        {
+            copy.ReplaceTransform((Transform)Activator.CreateInstance(sourceTransform.GetType())!);
+        }
+        copy.Transform.LocalPosition = sourceTransform.LocalPosition;
+        copy.Transform.LocalRotation = sourceTransform.LocalRotation;
+        copy.Transform.LocalScale = sourceTransform.LocalScale;
+        map[sourceTransform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.DestroyRequested) continue;
+            var duplicate = (Component)Activator.CreateInstance(c.GetType())!;
+            duplicate.StartOrder = c.StartOrder;
+            copy.Attach(duplicate);
+            if (!c.Enabled) duplicate.Enabled = false;
+            map[c] = duplicate;
+        }
+        foreach (var child in sourceTransform.Children)
+        {
+            if (child.GameObject.IsDestroyed) continue;
+            var childCopy = CopyTree(child.GameObject, map);
+            copy.Transform.AttachChildSilently(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    internal static void CopyFields(object from, object to, Func<EngineObject, EngineObject> remap)
+    {
+        foreach (var field in SerializedFields.Of(from.GetType()))
+        {
+            field.SetValue(to, CopyValue(field.GetValue(from), remap));
+        }
+    }
+
+    private static object? CopyValue(object? value, Func<EngineObject, EngineObject> remap)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject o:
+                return remap(o);
+            case string or ValueType:
+                return value;
+            case ICopyableValue copyable:
+                return copyable.CopyWith(remap);
+            case Array array:
+                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), remap), i);
+                return arrayCopy;
+            case IDictionary dictionary:
+                var dictionaryCopy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dictionary) dictionaryCopy[e.Key] = CopyValue(e.Value, remap);
+                return dictionaryCopy;
+            case IList list:
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) listCopy.Add(CopyValue(item, remap));
+                return listCopy;
+            default:
+                if (!Attribute.IsDefined(value.GetType(), typeof(SceneValueAttribute)) || value.GetType().GetConstructor(Type.EmptyTypes) is null) return value;
+                var copy = Activator.CreateInstance(value.GetType())!;
+                CopyFields(value, copy, remap);
+                return copy;
+        }
+    }
+}

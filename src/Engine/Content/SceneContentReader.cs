@@ -1,0 +1,410 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace SkyBrigade.Engine.Content;
+
+/// <summary>
+/// Turns a parsed scene document into templates, objects and assets. Objects and components are
+/// created first and fields written afterwards, so a reference may point at anything in the file.
+/// </summary>
+internal sealed class SceneContentReader
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ComponentKeys = ["type", "enabled", "startOrder", "fields"];
+
+    private readonly Scene _scene;
+    private readonly World _world;
+    private readonly string _file;
+    private readonly Dictionary<string, Asset> _newAssets = new(StringComparer.Ordinal);
+    private readonly List<(Asset Asset, JsonElement Fields)> _assetFields = new();
+    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly List<PendingFields> _pending = new();
+
+    public SceneContentReader(Scene scene, string file)
+    {
+        _scene = scene;
+        _world = scene.World;
+        _file = file;
+    }
+
+    public void Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) Fail("the file", "must hold one JSON object with \"assets\", \"templates\" and \"objects\"");
+        foreach (var property in root.EnumerateObject())
+        {
+            if (property.Name is not ("assets" or "templates" or "objects"))
+                Fail("the file", $"unknown section '{property.Name}' (expected \"assets\", \"templates\" or \"objects\")");
+        }
+        if (root.TryGetProperty("assets", out var assets)) ReadAssets(assets);
+        if (root.TryGetProperty("templates", out var templates))
+        {
+            foreach (var t in Items(templates, "templates"))
+            {
+                var go = BuildObject(t, null, "template", null);
+                if (!_templates.TryAdd(go.Name, go)) Fail($"template '{go.Name}'", "a template of this name exists already");
+            }
+        }
+        if (root.TryGetProperty("objects", out var objects))
+        {
+            foreach (var o in Items(objects, "objects")) BuildObject(o, null, "object", null);
+        }
+        foreach (var (asset, fields) in _assetFields) ApplyFields(asset, fields, $"asset '{asset.Name}'", null);
+        foreach (var p in _pending) ApplyFields(p.Component, p.Fields, p.Where, p.TemplateRoot);
+        foreach (var asset in _newAssets.Values)
+        {
+            _world.Assets.Add(asset);
+            asset.RunOnLoaded();
+        }
+    }
+
+    private void ReadAssets(JsonElement assets)
+    {
+        foreach (var a in Items(assets, "assets"))
+        {
+            string name = RequiredString(a, "name", "an asset");
+            string where = $"asset '{name}'";
+            string typeName = RequiredString(a, "type", where);
+            var type = ContentTypes.Resolve(typeName, typeof(Asset), out var problem) ?? throw Error(where, problem!);
+            foreach (var p in a.EnumerateObject())
+            {
+                if (p.Name is not ("name" or "type" or "fields")) Fail(where, $"unknown key '{p.Name}'");
+            }
+            var existing = _world.Assets.Find(name);
+            if (existing is not null)
+            {
+                // Assets outlive scenes: a reload finds the one made by the first load and keeps it.
+                if (existing.GetType() != type) Fail(where, $"exists already as a {existing.GetType().Name}, not a {type.Name}");
+                continue;
+            }
+            if (_newAssets.ContainsKey(name)) Fail(where, "is declared twice");
+            var asset = (Asset)Activator.CreateInstance(type)!;
+            asset.Name = name;
+            _newAssets[name] = asset;
+            if (a.TryGetProperty("fields", out var fields)) _assetFields.Add((asset, fields));
+        }
+    }
+
+    private GameObject BuildObject(JsonElement e, Transform? parent, string kind, GameObject? templateRoot)
+    {
+        string name = RequiredString(e, "name", $"an entry of the {kind}s");
+        string path = parent is null ? name : PathOf(parent) + "/" + name;
+        string where = $"{kind} '{path}'";
+        foreach (var p in e.EnumerateObject())
+        {
+            if (Array.IndexOf(ObjectKeys, p.Name) < 0) Fail(where, $"unknown key '{p.Name}'");
+        }
+        bool isTemplate = kind == "template";
+        var go = new GameObject(_world, name, isTemplate ? null : _scene);
+        if (isTemplate && parent is null) _scene.AdoptTemplate(go);
+        templateRoot ??= isTemplate ? go : null;
+        if (e.TryGetProperty("tag", out var tag)) go.Tag = AsString(tag, where + ", tag");
+        if (e.TryGetProperty("active", out var active)) go.SetActiveSilently((bool)Convert(active, typeof(bool), where + ", active", null)!);
+        if (e.TryGetProperty("components", out var components))
+        {
+            foreach (var c in Items(components, where + ", components")) AddComponent(go, c, where, templateRoot);
+        }
+        if (e.TryGetProperty("position", out var position)) go.Transform.LocalPosition = (Vector3)Convert(position, typeof(Vector3), where + ", position", null)!;
+        if (e.TryGetProperty("rotation", out var rotation)) go.Transform.LocalRotation = (Quaternion)Convert(rotation, typeof(Quaternion), where + ", rotation", null)!;
+        if (e.TryGetProperty("scale", out var scale)) go.Transform.LocalScale = (Vector3)Convert(scale, typeof(Vector3), where + ", scale", null)!;
+        if (parent is not null) parent.AttachChildSilently(go.Transform);
+        else if (!isTemplate) _scene.AddRoot(go);
+        if (e.TryGetProperty("children", out var children))
+        {
+            foreach (var child in Items(children, where + ", children")) BuildObject(child, go.Transform, kind, templateRoot);
+        }
+        return go;
+    }
+
+    private void AddComponent(GameObject go, JsonElement e, string objectWhere, GameObject? templateRoot)
+    {
+        string typeName = RequiredString(e, "type", objectWhere + ", a component");
+        string where = $"{objectWhere}, component '{typeName}'";
+        foreach (var p in e.EnumerateObject())
+        {
+            if (Array.IndexOf(ComponentKeys, p.Name) < 0) Fail(where, $"unknown key '{p.Name}'");
+        }
+        var type = ContentTypes.Resolve(typeName, typeof(Component), out var problem) ?? throw Error(where, problem!);
+        Component component;
+        if (typeof(Transform).IsAssignableFrom(type))
+        {
+            if (go.Transform.GetType() != typeof(Transform)) Fail(where, "the object has a special transform already");
+            go.ReplaceTransform((Transform)Activator.CreateInstance(type)!);
+            component = go.Transform;
+        }
+        else
+        {
+            try
+            {
+                component = go.AddComponent(type);
+            }
+            catch (ArgumentException ex)
+            {
+                throw Error(where, ex.Message);
+            }
+        }
+        if (e.TryGetProperty("enabled", out var enabled)) component.Enabled = (bool)Convert(enabled, typeof(bool), where + ", enabled", null)!;
+        if (e.TryGetProperty("startOrder", out var order)) component.StartOrder = (int)Convert(order, typeof(int), where + ", startOrder", null)!;
+        if (e.TryGetProperty("fields", out var fields)) _pending.Add(new PendingFields(component, fields, where, templateRoot));
+    }
+
+    private void ApplyFields(object target, JsonElement fields, string where, GameObject? templateRoot)
+    {
+        if (fields.ValueKind != JsonValueKind.Object) Fail(where, "\"fields\" must be an object of field names and values");
+        foreach (var p in fields.EnumerateObject())
+        {
+            var field = SerializedFields.Find(target.GetType(), p.Name)
+                ?? throw Error(where, $"field '{p.Name}': {target.GetType().Name} has no scene-set field of this name");
+            field.SetValue(target, Convert(p.Value, field.FieldType, $"{where}, field '{p.Name}'", templateRoot));
+        }
+    }
+
+    private object? Convert(JsonElement e, Type type, string where, GameObject? templateRoot)
+    {
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null) return null;
+            Fail(where, $"cannot be null (expected {Describe(type)})");
+        }
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(bool)) return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Expected(where, type, e) };
+        if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(where, type, e);
+        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Expected(where, type, e);
+        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l) ? l : throw Expected(where, type, e);
+        if (type == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Expected(where, type, e);
+        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected(where, type, e);
+        if (type.IsEnum) return ConvertEnum(e, type, where);
+        if (type == typeof(Vector2)) return Floats(e, where, type, 2) is var v2 ? new Vector2(v2[0], v2[1]) : null;
+        if (type == typeof(Vector3)) return Floats(e, where, type, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : null;
+        if (type == typeof(Vector4)) return Floats(e, where, type, 4) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : null;
+        if (type == typeof(Quaternion)) return ConvertRotation(e, where);
+        if (type == typeof(Color)) return ConvertColor(e, where);
+        if (typeof(EngineObject).IsAssignableFrom(type)) return ResolveReference(e, type, where, templateRoot);
+        if (type == typeof(ObjectEvent)) return ConvertEvent(e, where, templateRoot);
+        if (type.IsArray) return ConvertArray(e, type.GetElementType()!, where, templateRoot);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in ConvertArray(e, type.GetGenericArguments()[0], where, templateRoot)) list.Add(item);
+            return list;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Expected(where, type, e);
+            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (var p in e.EnumerateObject()) dictionary[p.Name] = Convert(p.Value, type.GetGenericArguments()[1], $"{where}, key '{p.Name}'", templateRoot);
+            return dictionary;
+        }
+        if (type.IsClass && Attribute.IsDefined(type, typeof(SceneValueAttribute)) && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Expected(where, type, e);
+            var value = Activator.CreateInstance(type)!;
+            ApplyFields(value, e, where, templateRoot);
+            return value;
+        }
+        throw Error(where, $"values of type {type.Name} cannot be written from content");
+    }
+
+    private object ConvertEnum(JsonElement e, Type type, string where)
+    {
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
+            return named!;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int number)) return Enum.ToObject(type, number);
+        throw Error(where, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(e)}");
+    }
+
+    private Array ConvertArray(JsonElement e, Type elementType, string where, GameObject? templateRoot)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw Error(where, $"expected an array of {Describe(elementType)}, found {Show(e)}");
+        var array = Array.CreateInstance(elementType, e.GetArrayLength());
+        int index = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            array.SetValue(Convert(item, elementType, $"{where}[{index}]", templateRoot), index);
+            index++;
+        }
+        return array;
+    }
+
+    private float[] Floats(JsonElement e, string where, Type type, int count)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw Expected(where, type, e);
+        var values = new float[count];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) throw Expected(where, type, e);
+            values[i++] = item.GetSingle();
+        }
+        return values;
+    }
+
+    private object ConvertRotation(JsonElement e, string where)
+    {
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 4)
+        {
+            var q = Floats(e, where, typeof(Quaternion), 4);
+            return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+        }
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
+            throw Error(where, $"expected Euler angles [x, y, z] in degrees or a quaternion [x, y, z, w], found {Show(e)}");
+        var d = Floats(e, where, typeof(Quaternion), 3);
+        return Rotations.Euler(d[0], d[1], d[2]);
+    }
+
+    private object ConvertColor(JsonElement e, string where)
+    {
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            string text = e.GetString()!;
+            if (text.Length is 7 or 9 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgba))
+            {
+                if (text.Length == 7) rgba = (rgba << 8) | 0xFF;
+                return new Color((rgba >> 24) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
+        {
+            var c = Floats(e, where, typeof(Color), e.GetArrayLength());
+            return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+        }
+        throw Error(where, $"expected a colour as [r, g, b(, a)] in 0..1 or \"#rrggbb(aa)\", found {Show(e)}");
+    }
+
+    private object? ResolveReference(JsonElement e, Type type, string where, GameObject? templateRoot)
+    {
+        if (e.ValueKind != JsonValueKind.Object || e.GetPropertyCount() != 1)
+            throw Error(where, $"expected a reference {{\"template\": name}}, {{\"asset\": name}} or {{\"object\": path}} to a {type.Name}, found {Show(e)}");
+        var p = e.EnumerateObject().First();
+        if (p.Value.ValueKind != JsonValueKind.String) throw Error(where, $"the {p.Name} reference must be a name");
+        string target = p.Value.GetString()!;
+        switch (p.Name)
+        {
+            case "asset":
+                var asset = _newAssets.GetValueOrDefault(target) ?? _world.Assets.Find(target) ?? throw Error(where, $"no asset named '{target}'");
+                return type.IsInstanceOfType(asset) ? asset : throw Error(where, $"asset '{target}' is a {asset.GetType().Name}, not a {type.Name}");
+            case "template":
+                var template = _templates.GetValueOrDefault(target) ?? FindTemplateAhead(target) ?? throw Error(where, $"no template named '{target}'");
+                return Narrow(template, type, where, $"template '{target}'");
+            case "object":
+                var go = (templateRoot is not null ? FindInTree(templateRoot, target) : _scene.Find(target))
+                    ?? throw Error(where, templateRoot is not null ? $"no object '{target}' in template '{templateRoot.Name}'" : $"no scene object '{target}'");
+                return Narrow(go, type, where, $"object '{target}'");
+            default:
+                throw Error(where, $"unknown reference kind '{p.Name}' (expected template, asset or object)");
+        }
+    }
+
+    private GameObject? FindTemplateAhead(string name)
+    {
+        foreach (var t in _scene.Templates)
+        {
+            if (t.Name == name) return t;
+        }
+        return null;
+    }
+
+    private object Narrow(GameObject go, Type type, string where, string what)
+    {
+        if (type == typeof(GameObject) || type == typeof(EngineObject)) return go;
+        if (typeof(Component).IsAssignableFrom(type))
+            return go.GetComponent(type) ?? throw Error(where, $"{what} has no {type.Name} component");
+        throw Error(where, $"{what} is an object, not a {type.Name}");
+    }
+
+    private static GameObject? FindInTree(GameObject root, string path)
+    {
+        var parts = path.Split('/');
+        if (parts[0] != root.Name) return null;
+        var node = root.Transform;
+        for (int i = 1; i < parts.Length && node is not null; i++)
+        {
+            Transform? next = null;
+            foreach (var child in node.Children)
+            {
+                if (child.GameObject.Name == parts[i]) { next = child; break; }
+            }
+            node = next;
+        }
+        return node?.GameObject;
+    }
+
+    private ObjectEvent ConvertEvent(JsonElement e, string where, GameObject? templateRoot)
+    {
+        var result = new ObjectEvent();
+        int index = 0;
+        foreach (var call in Items(e, where))
+        {
+            string callWhere = $"{where}[{index++}]";
+            string target = RequiredString(call, "target", callWhere);
+            string method = RequiredString(call, "method", callWhere);
+            var go = (templateRoot is not null ? FindInTree(templateRoot, target) : _scene.Find(target)) ?? throw Error(callWhere, $"no object '{target}' to call");
+            Component? component = null;
+            if (call.TryGetProperty("component", out var componentName))
+            {
+                var type = ContentTypes.Resolve(AsString(componentName, callWhere), typeof(Component), out var problem) ?? throw Error(callWhere, problem!);
+                component = go.GetComponent(type) ?? throw Error(callWhere, $"object '{target}' has no {type.Name}");
+            }
+            else
+            {
+                foreach (var c in go.Components)
+                {
+                    if (c.GetType().GetMethod(method, [typeof(EngineObject)]) is not null) { component = c; break; }
+                }
+                if (component is null) throw Error(callWhere, $"no component on '{target}' has a public method '{method}' taking one engine object");
+            }
+            try
+            {
+                result.AddPersistentTarget(component, method);
+            }
+            catch (ArgumentException ex)
+            {
+                throw Error(callWhere, ex.Message);
+            }
+        }
+        return result;
+    }
+
+    private IEnumerable<JsonElement> Items(JsonElement e, string where) =>
+        e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw Error(where, $"expected an array, found {Show(e)}");
+
+    private string RequiredString(JsonElement e, string key, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Error(where, $"expected an object, found {Show(e)}");
+        if (!e.TryGetProperty(key, out var value)) throw Error(where, $"\"{key}\" is missing");
+        return AsString(value, $"{where}, {key}");
+    }
+
+    private string AsString(JsonElement e, string where) =>
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(where, $"expected a string, found {Show(e)}");
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
+
+    private SceneLoadException Expected(string where, Type type, JsonElement found) =>
+        Error(where, $"expected {Describe(type)}, found {Show(found)}");
+
+    private static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(int) || type == typeof(long) => "a whole number",
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(string) => "a string",
+        _ when type == typeof(Vector2) => "[x, y]",
+        _ when type == typeof(Vector3) => "[x, y, z]",
+        _ when type == typeof(Vector4) => "[x, y, z, w]",
+        _ => $"a {type.Name}",
+    };
+
+    private static string Show(JsonElement e)
+    {
+        string raw = e.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
+
+    private SceneLoadException Error(string where, string what) => new($"{_file}: {where}: {what}");
+
+    private void Fail(string where, string what) => throw Error(where, what);
+
+    private readonly record struct PendingFields(Component Component, JsonElement Fields, string Where, GameObject? TemplateRoot);
+}

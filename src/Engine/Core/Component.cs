@@ -1,0 +1,98 @@
+using SkyBrigade.Engine.Physics;
+
+namespace SkyBrigade.Engine;
+
+/// <summary>
+/// A piece of behaviour or data on a game object. The hooks below are no-ops; the engine calls the
+/// per-frame and contact hooks only on component types that override them (checked once per type).
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public string Tag => GameObject.Tag;
+
+    /// <summary>Lower values run their scene-start step first; set in scene content ("startOrder").</summary>
+    public int StartOrder { get; set; }
+
+    /// <summary>A disabled component gets no per-frame steps; its object and other components carry on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Awakened;
+
+    internal bool Awakened { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True between the enable step and the disable step.</summary>
+    internal bool IsLive { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
+    internal bool StartQueued { get; set; }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Creation step: once, when the component first exists on an active object.</summary>
+    protected virtual void Awake() { }
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void OnDisable() { }
+
+    /// <summary>Scene-start step: once, before the component's first per-frame step.</summary>
+    protected virtual void Start() { }
+
+    protected virtual void Update() { }
+
+    /// <summary>After every component's per-frame step and the tweens of the frame.</summary>
+    protected virtual void LateUpdate() { }
+
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    protected virtual void OnDestroy() { }
+
+    // The engine reaches the protected hooks through these, so subclasses in any assembly override them as "protected".
+    internal void RunAwake() => Awake();
+    internal void RunOnEnable() => OnEnable();
+    internal void RunOnDisable() => OnDisable();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunOnTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunOnDestroy() => OnDestroy();
+    internal void RunOnCopiedFrom(Component template) => OnCopiedFrom(template);
+
+    /// <summary>
+    /// Called on the copy right after <see cref="World.Instantiate"/> has written the template's
+    /// scene-set fields and before its creation step; lets engine components rebuild run-time state.
+    /// </summary>
+    protected virtual void OnCopiedFrom(Component template) { }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using SkyBrigade.Engine.Content;
+
+namespace SkyBrigade.Engine;
+
+/// <summary>
+/// The engine instance: clock, random source, log, assets, the loaded scene and the frame loop.
+/// Hosts (the desktop window, tests, benchmarks) create one and step it frame by frame.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<WorldSystem> _systems = new();
+    private string? _pendingScene;
+    private bool _inFrame;
+
+    public World(int? seed = null)
+    {
+        Random = seed is int s ? new SharedRandom(s) : new SharedRandom();
+        Lifecycle = new Lifecycle(this);
+        DelayedCalls = new DelayedCalls(this);
+        Coroutines = new CoroutineRunner(this);
+        Assets = new AssetRegistry();
+        Scenes = new SceneLibrary();
+        Scene = new Scene(this, "");
+        _current = this;
+    }
+
+    /// <summary>
+    /// The world that last ran a frame or loaded a scene on this thread. Static accessors that have no
+    /// world at hand (scene singletons) search its scene.
+    /// </summary>
+    public static World? Current => _current;
+
+    public GameClock Time { get; } = new();
+
+    public SharedRandom Random { get; }
+
+    public DebugLog Log { get; } = new();
+
+    /// <summary>Data assets (event channels, tuning data, materials): they outlive every scene.</summary>
+    public AssetRegistry Assets { get; }
+
+    /// <summary>Where scenes come from by name.</summary>
+    public SceneLibrary Scenes { get; }
+
+    /// <summary>The loaded scene; an empty unnamed one before the first load.</summary>
+    public Scene Scene { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    internal CoroutineRunner Coroutines { get; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>The world's system of type T, created and registered on first use.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T match) return match;
+        }
+        var system = new T { World = this };
+        AddSystem(system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>Registers a system built by the host (the renderer, say).</summary>
+    public void AddSystem(WorldSystem system)
+    {
+        system.World = this;
+        int index = _systems.Count;
+        while (index > 0 && Rank(_systems[index - 1]) > Rank(system)) index--;
+        _systems.Insert(index, system);
+    }
+
+    private static long Rank(WorldSystem s) => ((long)s.Phase << 32) + s.Order;
+
+    /// <summary>
+    /// One frame, in this order: time; physics and contact hooks; delayed calls and timers; scene-start
+    /// steps of new components, per-frame steps and routines; tweens; after-update steps and cameras;
+    /// drawing; then the deferred destructions and a requested scene load.
+    /// </summary>
+    public void Step(float rawDeltaSeconds)
+    {
+        _current = this;
+        _inFrame = true;
+        Time.Advance(rawDeltaSeconds);
+        RunPhase(FramePhase.Physics);
+        DelayedCalls.RunDue();
+        RunPhase(FramePhase.Timers);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+        Coroutines.RunDue();
+        RunPhase(FramePhase.Tweens);
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunLateUpdates();
+        RunPhase(FramePhase.PostLateUpdate);
+        RunPhase(FramePhase.Render);
+        EndFrame();
+        _inFrame = false;
+    }
+
+    /// <summary>Runs frames of a fixed delta, as tests and headless hosts do.</summary>
+    public void StepFrames(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            if (system.Phase != phase) continue;
+            try
+            {
+                system.Run();
+            }
+            catch (Exception e)
+            {
+                Log.Write($"{e.GetType().Name} in {system.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The single point where the frame's queued changes land: first destructions (disable, then
+    /// destroy, children with their parent), then the requested scene replaces the current one.
+    /// </summary>
+    private void EndFrame()
+    {
+        Lifecycle.FlushDestroys();
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            try
+            {
+                LoadSceneNow(name);
+            }
+            catch (SceneLoadException e)
+            {
+                Log.Write(e.Message);
+            }
+        }
+    }
+
+    /// <summary>Asks for the named scene to replace the current one at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (_inFrame) _pendingScene = name;
+        else LoadSceneNow(name);
+    }
+
+    /// <summary>
+    /// Replaces the current scene at once: the new scene is built completely first, so a scene with
+    /// content errors throws <see cref="SceneLoadException"/> and leaves the current scene in place.
+    /// </summary>
+    public void LoadSceneNow(string name)
+    {
+        _current = this;
+        var source = Scenes.Find(name) ?? throw new SceneLoadException($"scene '{name}': no such scene (looked for {Scenes.Describe(name)})");
+        var next = new Scene(this, name) { IsBuilding = true };
+        source.Build(next);
+        UnloadCurrent();
+        Scene = next;
+        next.IsBuilding = false;
+        foreach (var root in next.RootObjects.ToArray()) Lifecycle.Activate(root);
+        Lifecycle.RunPendingStarts();
+    }
+
+    private void UnloadCurrent()
+    {
+        var old = Scene;
+        old.IsLoaded = false;
+        foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyObject(root);
+        Lifecycle.FlushDestroys();
+        foreach (var template in old.Templates) template.MarkTreeDestroyed();
+        foreach (var system in _systems) system.OnSceneUnloaded();
+    }
+
+    /// <summary>A template outside any scene: it never runs, and instantiating it makes scene copies.</summary>
+    public GameObject CreateTemplate(string name) => new(this, name, null);
+
+    /// <summary>A copy of <paramref name="template"/> at a world position and rotation, under <paramref name="parent"/> or at the root.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(template);
+        Place(copy, parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        Lifecycle.Activate(copy);
+        return copy;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local placement.</summary>
+    public GameObject Instantiate(GameObject template, Transform? parent)
+    {
+        var copy = ObjectCloner.Clone(template);
+        Place(copy, parent);
+        Lifecycle.Activate(copy);
+        return copy;
+    }
+
+    public T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
+        CopyOf(template, Instantiate(template.GameObject, position, rotation, parent));
+
+    public T Instantiate<T>(T template, Transform? parent) where T : Component =>
+        CopyOf(template, Instantiate(template.GameObject, parent));
+
+    private static T CopyOf<T>(T template, GameObject copy) where T : Component
+    {
+        int index = 0;
+        var components = template.GameObject.Components;
+        while (!ReferenceEquals(components[index], template)) index++;
+        return (T)copy.Components[index];
+    }
+
+    private void Place(GameObject copy, Transform? parent)
+    {
+        if (parent is not null && parent.GameObject.IsDestroyed) parent = null;
+        var scene = parent?.GameObject.Scene ?? Scene;
+        copy.SetSceneRecursively(scene);
+        if (parent is null) scene.AddRoot(copy);
+        else parent.AttachChildSilently(copy.Transform);
+    }
+
+    /// <summary>Destroys an object (with its children) or a single component at the end of the frame.</summary>
+    public void Destroy(EngineObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Lifecycle.RequestDestroy(target);
+    }
+
+    public T? FindObjectOfType<T>() where T : class => Scene.FindObjectOfType<T>();
+
+    internal void ReportException(Exception e, Component c, string step)
+    {
+        string objectName = c.GameObject?.Name ?? "?";
+        Log.Write($"{e.GetType().Name} in {c.GetType().Name}.{step} on '{objectName}': {e.Message}");
+    }
+
+    internal void DeliverTriggerEnter(GameObject target, Physics.Collider other) => Lifecycle.SendTriggerEnter(target, other);
+
+    internal void DeliverCollisionEnter(GameObject target, Physics.Collision collision) => Lifecycle.SendCollisionEnter(target, collision);
+}
