@@ -28,7 +28,7 @@ internal static class ObjectCloner
 
     private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = new GameObject(source.World, source.Name, null) { Tag = source.Tag };
+        var copy = new GameObject(source.World, source.Name, null) { Tag = source.Tag, Layer = source.Layer };
         copy.SetActiveSilently(source.ActiveSelf);
         map[source] = copy;
         var sourceTransform = source.Transform;

@@ -11,7 +11,7 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal sealed class SceneContentReader
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "startOrder", "fields"];
 
     private readonly Scene _scene;
@@ -100,6 +100,11 @@ internal sealed class SceneContentReader
         if (isTemplate && parent is null) _scene.AdoptTemplate(go);
         templateRoot ??= isTemplate ? go : null;
         if (e.TryGetProperty("tag", out var tag)) go.Tag = AsString(tag, where + ", tag");
+        if (e.TryGetProperty("layer", out var layer))
+        {
+            int value = (int)Convert(layer, typeof(int), where + ", layer", null)!;
+            go.Layer = value is >= 0 and < 32 ? value : throw Error(where + ", layer", $"must be 0..31, found {value}");
+        }
         if (e.TryGetProperty("active", out var active)) go.SetActiveSilently((bool)Convert(active, typeof(bool), where + ", active", null)!);
         if (e.TryGetProperty("components", out var components))
         {

@@ -28,6 +28,9 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "";
 
+    /// <summary>Physics layer, 0..31; which layers collide is the physics settings' business.</summary>
+    public int Layer { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy

@@ -39,6 +39,8 @@ public sealed class World
 
     public DebugLog Log { get; } = new();
 
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>Data assets (event channels, tuning data, materials): they outlive every scene.</summary>
     public AssetRegistry Assets { get; }
 
