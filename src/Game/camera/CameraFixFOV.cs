@@ -1,0 +1,21 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Cameras;
+
+/// <summary>Keeps the vertical field of view in inverse proportion to the aspect, relative to 16:9, so narrow screens see taller.</summary>
+public class CameraFixFOV : Behaviour
+{
+    private const float ReferenceAspect = 1.7777778f;
+
+    [SerializeField] private float _fieldOfView;
+    private Camera _camera = null!;
+
+    protected override void Start()
+    {
+        _camera = GetComponent<Camera>()!;
+    }
+
+    protected override void Update()
+    {
+        _camera.FieldOfView = _fieldOfView / _camera.Aspect * ReferenceAspect;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Numerics;
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>Places the enemy groups, one file of enemies per requested z, and the boss.</summary>
+public class EnemyManager : SingletonBehaviour<EnemyManager>
+{
+    [SerializeField] private EnemyNormal _enemyPrefab = null!;
+    [SerializeField] private EnemyBoss _bossPrefab = null!;
+
+    private readonly List<EnemyBase> _enemies = new();
+    private EnemyBase? _boss;
+    private readonly List<float> _generatedEnemiesZ = new();
+
+    public float LastGeneratedEnemyZ => _generatedEnemiesZ.Count == 0 ? 0f : _generatedEnemiesZ[^1];
+
+    internal IReadOnlyList<EnemyBase> Enemies => _enemies;
+
+    internal EnemyBase? Boss => _boss;
+
+    public void SpawnEnemies(float z)
+    {
+        if (_generatedEnemiesZ.Contains(z)) return;
+        int n = (int)MathF.Min(10f, z / 1000f);
+        var facing = Rotations.Euler(0f, 180f, 0f);
+        for (int i = 0; i < n; i++)
+        {
+            int x = Random.Range(-50, 50);
+            int h = Random.Range(0, 200);
+            var enemy = Instantiate(_enemyPrefab, new Vector3(x, 400 + h, z + 50 * i), facing, Transform);
+            _enemies.Add(enemy);
+        }
+        _generatedEnemiesZ.Add(z);
+        Log("Spawn Enemy:" + z.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SpawnBoss()
+    {
+        _boss = Instantiate(_bossPrefab, new Vector3(0f, 0f, Constants.BossZ), Rotations.Euler(0f, 180f, 0f), Transform);
+    }
+}

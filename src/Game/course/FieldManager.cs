@@ -1,0 +1,36 @@
+using System.Numerics;
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>Places the city once: low buildings on the centre line, high ones in two rows that widen towards the boss.</summary>
+public class FieldManager : SingletonBehaviour<FieldManager>
+{
+    [SerializeField] private GameObject _buildingLowPrefab = null!;
+    [SerializeField] private GameObject _buildingHightPrefab = null!;
+
+    public void GenerateBuildings()
+    {
+        var rotation = Rotations.Euler(0f, 0f, 0f);
+        for (int i = 0; i < 100; i++)
+        {
+            var position = new Vector3(0f, 0f, 1000f * i + 500f);
+            if (canBuild(position)) Instantiate(_buildingLowPrefab, position, rotation, Transform);
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            float z = 500f * i;
+            float f = getOffsetX(z);
+            Instantiate(_buildingHightPrefab, new Vector3(-150f - f, 0f, z), rotation, Transform);
+            Instantiate(_buildingHightPrefab, new Vector3(150f + f, 0f, z), rotation, Transform);
+        }
+    }
+
+    private float getOffsetX(float z)
+    {
+        float d = Constants.BossZ - z - 3000f;
+        return d > 0f ? 0f : d / -5f;
+    }
+
+    private bool canBuild(Vector3 position) => position.Z < Constants.BossZ - 1000f;
+}

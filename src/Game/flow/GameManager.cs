@@ -1,0 +1,122 @@
+using System.Numerics;
+using common;
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>
+/// Runs one run from scene start to the reload: builds the course, waits for the first tap, tops up
+/// enemy groups ahead of the leader, moves the camera out as the squad grows, and ends the run on
+/// the crash or the boss's defeat.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public enum State
+    {
+        None,
+        Ready,
+        InGame,
+        Wait,
+        Result,
+    }
+
+    private const float LookAhead = 3500f;
+    private const float GroupSpacing = 500f;
+    private const float LastGroupMargin = 2000f;
+    private const int CameraGrowth = 200;
+    private const float ResultDelay = 2f;
+    private static readonly Vector3 MainSpawn = new(0f, 400f, 0f);
+
+    [SerializeField] private Vector3 _cameraBaseOffset;
+    private State _state = State.None;
+
+    internal State CurrentState => _state;
+
+    protected override void Start()
+    {
+        PlayerManager.Instance!.SpawnPlayer(MainSpawn, true, false);
+        var main = PlayerManager.Instance!.MainPlayer;
+        CameraManager.Instance!.SetFollowAndLookAt(main.Transform, main.Transform);
+        CameraManager.Instance!.SetFollowOffset(_cameraBaseOffset);
+        FieldManager.Instance!.GenerateBuildings();
+        GateManager.Instance!.GenerateGates();
+        for (int z = 500; z <= 4000; z += 500) EnemyManager.Instance!.SpawnEnemies(z);
+        EnemyManager.Instance!.SpawnBoss();
+        var gestures = MyGestureManager.Instance!;
+        gestures.OnTapListener += OnTap;
+        UIManager.Instance!.ShowTapToStart();
+        _state = State.Ready;
+        AddDebugButtons();
+    }
+
+    private static void AddDebugButtons()
+    {
+        var menu = DebugMenu.Instance;
+        if (menu == null) return;
+        menu.AddButton("Crash", () => PlayerManager.Instance!.MainPlayer.crash(), "");
+        menu.AddButton("SuccessVfx", () => VfxManager.Instance!.PlaySuccessVfx(), "");
+    }
+
+    protected override void Update()
+    {
+        if (_state != State.InGame) return;
+        float z = PlayerManager.Instance!.MainPlayer.Transform.Position.Z;
+        float last = EnemyManager.Instance!.LastGeneratedEnemyZ;
+        if (z > last - LookAhead)
+        {
+            float next = last + GroupSpacing;
+            if (next < Constants.BossZ - LastGroupMargin) EnemyManager.Instance!.SpawnEnemies(next);
+        }
+    }
+
+    public void OnUpdateNumberOfPlayer(EngineObject? value)
+    {
+        if (value is not Player player || player == null) return;
+        int n = PlayerManager.Instance!.NumberOfPlayrers;
+        float d = MathF.Sqrt(CameraGrowth * n - CameraGrowth);
+        var offset = _cameraBaseOffset + MathUtil.Normalized(_cameraBaseOffset) * d;
+        CameraManager.Instance!.SetFollowOffset(offset);
+    }
+
+    public void OnCrashPlayer(EngineObject? value)
+    {
+        UIManager.Instance!.ShowFail();
+        _state = State.Wait;
+        Invoke("goResult", ResultDelay);
+    }
+
+    public void OnDefeateBoss(EngineObject? value)
+    {
+        PlayerManager.Instance!.StopFightAll();
+        UIManager.Instance!.ShowSuccess();
+        VfxManager.Instance!.PlaySuccessVfx();
+        _state = State.Wait;
+        Invoke("goResult", ResultDelay);
+    }
+
+    private void goResult()
+    {
+        _state = State.Result;
+    }
+
+    public void OnTap()
+    {
+        Log("OnTap");
+        if (_state == State.Result)
+        {
+            World.LoadScene("GameScene");
+        }
+        else if (_state == State.Ready)
+        {
+            PlayerManager.Instance!.MainPlayer.StartFight();
+            UIManager.Instance!.HideTapToStart();
+            _state = State.InGame;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var gestures = MyGestureManager.Instance;
+        if (gestures != null) gestures.OnTapListener -= OnTap;
+    }
+}

@@ -1,0 +1,14 @@
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>Plays the success effect under its own object; the copy removes itself when it ends.</summary>
+public class VfxManager : SingletonBehaviour<VfxManager>
+{
+    [SerializeField] private GameObject _successVfxPrefab = null!;
+
+    public void PlaySuccessVfx()
+    {
+        Instantiate(_successVfxPrefab, Transform);
+    }
+}

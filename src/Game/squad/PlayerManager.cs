@@ -1,0 +1,170 @@
+using System.Numerics;
+using common;
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>
+/// Owns the squad: spawns helicopters, applies gate arithmetic between 1 and 200, keeps followers
+/// in formation behind the main helicopter, stops the squad on the boss's defeat and wrecks it on the crash.
+/// </summary>
+public class PlayerManager : SingletonBehaviour<PlayerManager>
+{
+    private const float SeparationDistance = 8f;
+
+    [SerializeField] private Player _playerPrefab = null!;
+    [SerializeField] private Player _clonePrefab = null!;
+    [SerializeField] private GameEvent _updateNumberOfPlayerEvent = null!;
+    public readonly int MaxNumberOfPlayers = 200;
+
+    private readonly List<Player> _players = new();
+    // Positions at the start of the formation step, so every follower is judged on the same picture.
+    private Vector3[] _positions = new Vector3[256];
+
+    public int NumberOfPlayrers => _players.Count;
+
+    public Player MainPlayer => _players[0];
+
+    internal IReadOnlyList<Player> Players => _players;
+
+    public void SpawnPlayer(Vector3 pos, bool isMain, bool startFight)
+    {
+        if (_players.Count >= MaxNumberOfPlayers) return;
+        var template = isMain ? _playerPrefab : _clonePrefab;
+        var player = Instantiate(template, pos, Quaternion.Identity, Transform);
+        float fireDelay = Random.Range(0f, 0.5f);
+        var offset = Vector3.Zero;
+        Player? main = null;
+        if (!isMain)
+        {
+            offset = MainPlayer.Transform.Position - pos;
+            main = MainPlayer;
+        }
+        player.Init(_players.Count, main, fireDelay, offset);
+        if (startFight) player.StartFight();
+        _players.Add(player);
+        _updateNumberOfPlayerEvent.Raise(player);
+    }
+
+    public void RemoveLastPlayer()
+    {
+        if (_players.Count <= 1) return;
+        Remove(_players.Count - 1);
+    }
+
+    public void RemoveFarthestPlayer()
+    {
+        if (_players.Count <= 1) return;
+        var m = MainPlayer.Transform.Position;
+        int farthest = 0;
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < _players.Count; i++)
+        {
+            // Strictly greater keeps the first of equal distances, as a stable descending sort would.
+            float key = Vector3.Distance(m, _players[i].Transform.Position);
+            if (key > best)
+            {
+                best = key;
+                farthest = i;
+            }
+        }
+        Remove(farthest);
+    }
+
+    private void Remove(int index)
+    {
+        var p = _players[index];
+        Destroy(p.GameObject);
+        _players.RemoveAt(index);
+        _updateNumberOfPlayerEvent.Raise(p);
+    }
+
+    public void OnPassGate(EngineObject? value)
+    {
+        if (value is not Gate gate || gate == null) return;
+        int v = gate.value;
+        int n = _players.Count;
+        switch (gate.operatorType)
+        {
+            case Gate.OperatorType.Addition:
+                SpawnFollowers(v);
+                break;
+            case Gate.OperatorType.Subtraction:
+                for (int i = 0; i < v; i++) RemoveLastPlayer();
+                break;
+            case Gate.OperatorType.Multiplication:
+                SpawnFollowers(n * v - n);
+                break;
+            case Gate.OperatorType.Division:
+                // No gate divides by zero; should content ever ask for it, the squad is left alone.
+                if (v == 0) break;
+                int k = n - n / v;
+                for (int i = 0; i < k; i++) RemoveFarthestPlayer();
+                break;
+        }
+    }
+
+    private void SpawnFollowers(int count)
+    {
+        for (int i = 0; i < count; i++) SpawnPlayer(calcNewPlayerPosition(), false, true);
+    }
+
+    private Vector3 calcNewPlayerPosition()
+    {
+        var m = MainPlayer.Transform.Position;
+        float u = Random.Range(-2f, 2f);
+        float v = Random.Range(-2f, 2f);
+        return new Vector3(m.X + u, m.Y + v, m.Z + 20f);
+    }
+
+    public void OnCrash(EngineObject? value)
+    {
+        foreach (var p in _players)
+        {
+            p.crash();
+            Destroy(p.GameObject);
+        }
+        _players.Clear();
+    }
+
+    public void StopFightAll()
+    {
+        foreach (var p in _players) p.StopFight();
+    }
+
+    protected override void LateUpdate()
+    {
+        int count = _players.Count;
+        if (count < 2) return;
+        if (_positions.Length < count) _positions = new Vector3[count * 2];
+        for (int i = 0; i < count; i++) _positions[i] = _players[i].Transform.Position;
+        for (int i = 0; i < count; i++)
+        {
+            if (!_players[i].isMain) Separate(i, count);
+        }
+        var target = MainPlayer.Transform;
+        for (int i = 0; i < count; i++)
+        {
+            if (!_players[i].isMain) _players[i].Follow(target);
+        }
+    }
+
+    private void Separate(int c, int count)
+    {
+        var position = _positions[c];
+        int nearest = c;
+        float best = float.PositiveInfinity;
+        for (int e = 0; e < count; e++)
+        {
+            float key = e == c ? 1e8f : Vector3.Distance(_positions[e], position);
+            if (key < best)
+            {
+                best = key;
+                nearest = e;
+            }
+        }
+        if (nearest == c || best >= SeparationDistance) return;
+        var away = MathUtil.Normalized(position - _positions[nearest]);
+        _players[c]._offset += away;
+    }
+}
