@@ -201,4 +201,39 @@ public class CameraTests
         Assert.Equal(new Vector3(0, 400, -10), side.Transform.Position, new Vector3Tolerance(1e-3f));
         Assert.Empty(_log);
     }
+
+    [Fact]
+    public void TheRigAndTheCameraAreAuthoredInSceneContent()
+    {
+        const string json = """
+        {
+          "objects": [
+            { "name": "Main Camera", "tag": "MainCamera", "position": [0, 600, -200],
+              "components": [ { "type": "Camera", "fields": { "_fieldOfView": 40, "_farClip": 5000 } } ] },
+            { "name": "Heli", "position": [0, 400, 0] },
+            { "name": "Rig", "components": [
+              { "type": "FollowOffsetBody", "fields": { "_followOffset": [0, 50, -100] } },
+              { "type": "VirtualCamera", "fields": { "_follow": { "object": "Heli" }, "_lookAt": { "object": "Heli" } } } ] }
+          ]
+        }
+        """;
+        string folder = Directory.CreateTempSubdirectory("skybrigade-camera-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "S.json"), json);
+            var world = TestWorld.Create(_log);
+            world.Scenes.ContentRoot = folder;
+            world.LoadSceneNow("S");
+            world.Step(1f / 60);
+            var main = Camera.Main!;
+            Assert.Equal(40f, main.FieldOfView);
+            Assert.Equal(5000f, main.FarClip);
+            Assert.Equal(new Vector3(0, 450, -100), main.Transform.Position, new Vector3Tolerance(1e-3f));
+            Assert.Equal(Vector3.Normalize(new Vector3(0, -50, 100)), main.Forward, new Vector3Tolerance(1e-5f));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

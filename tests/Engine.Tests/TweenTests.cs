@@ -233,6 +233,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void ACompletionThatLoadsASceneAtOnceEndsTheOtherTweensCleanly()
+    {
+        _world.Scenes.Register("Next", s => s.CreateGameObject("Fresh"));
+        var later = _tweens.MoveLocalY(_box, 3f, 1f);
+        _tweens.DelayedCall(0.1f, () => _world.LoadSceneNow("Next"));
+        var after = _tweens.MoveLocalX(_box, 3f, 1f);
+        _world.StepFrames(10, 1f / 60);
+        Assert.Empty(_log);
+        Assert.True(later.IsDone && after.IsDone);
+        Assert.Equal(0, _tweens.RunningCount);
+    }
+
+    [Fact]
     public void AFailingCallbackIsLoggedOnceAndStopsItsTween()
     {
         var tween = _tweens.Value(_box, 0f, 1f, 1f).SetOnUpdate((float _) => throw new InvalidOperationException("broken"));
