@@ -25,5 +25,5 @@ public sealed class Button : Selectable
         if (IsInteractable) OnReleasedOver();
     }
 
-    private protected override void OnReleasedOver() => OnClick.InvokeIsolated(World.Log, Where);
+    private protected override void OnReleasedOver() => OnClick.InvokeIsolated(this);
 }

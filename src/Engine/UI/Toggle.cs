@@ -20,7 +20,7 @@ public sealed class Toggle : Selectable
         {
             if (_isOn == value) return;
             SetIsOnWithoutNotify(value);
-            OnValueChanged.InvokeIsolated(value, World.Log, Where);
+            OnValueChanged.InvokeIsolated(value, this);
         }
     }
 

@@ -42,19 +42,19 @@ public sealed class UIEvent
 
     internal void SetPersistent(PersistentCall[] calls) => _persistent = calls;
 
-    /// <summary>Calls every listener, logging a failing one with <paramref name="where"/> and going on with the next.</summary>
-    internal void InvokeIsolated(DebugLog log, string where)
+    /// <summary>Calls every listener, logging a failing one with its owner's name and going on with the next.</summary>
+    internal void InvokeIsolated(Component owner)
     {
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action>(NoParameters, out var problem);
-            if (bound is null) log.Write($"{where}: a wired call to '{call.Method}' is skipped: {problem}");
-            else Guard(log, where, bound);
+            if (bound is null) owner.World.Log.Write($"{Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
+            else Guard(owner, bound);
         }
-        foreach (var listener in _listeners) Guard(log, where, listener);
+        foreach (var listener in _listeners) Guard(owner, listener);
     }
 
-    private static void Guard(DebugLog log, string where, Action action)
+    private static void Guard(Component owner, Action action)
     {
         try
         {
@@ -62,7 +62,9 @@ public sealed class UIEvent
         }
         catch (Exception e)
         {
-            log.Write($"{e.GetType().Name} in a listener of {where}: {e.Message}");
+            owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
         }
     }
+
+    private static string Describe(Component owner) => $"{owner.GetType().Name} on '{owner.GameObject.Name}'";
 }

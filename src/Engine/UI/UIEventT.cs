@@ -38,14 +38,14 @@ public sealed class UIEvent<T>
 
     internal void SetPersistent(PersistentCall[] calls) => _persistent = calls;
 
-    internal void InvokeIsolated(T value, DebugLog log, string where)
+    internal void InvokeIsolated(T value, Component owner)
     {
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action<T>>(Parameters, out var problem);
             if (bound is null)
             {
-                log.Write($"{where}: a wired call to '{call.Method}' is skipped: {problem}");
+                owner.World.Log.Write($"{Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
                 continue;
             }
             try
@@ -54,7 +54,7 @@ public sealed class UIEvent<T>
             }
             catch (Exception e)
             {
-                log.Write($"{e.GetType().Name} in a listener of {where}: {e.Message}");
+                owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
             }
         }
         foreach (var listener in _listeners)
@@ -65,8 +65,10 @@ public sealed class UIEvent<T>
             }
             catch (Exception e)
             {
-                log.Write($"{e.GetType().Name} in a listener of {where}: {e.Message}");
+                owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
             }
         }
     }
+
+    private static string Describe(Component owner) => $"{owner.GetType().Name} on '{owner.GameObject.Name}'";
 }

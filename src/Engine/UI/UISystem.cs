@@ -26,7 +26,7 @@ public sealed class UISystem : WorldSystem
     /// <summary>Before the host's renderer, so it draws this frame's order.</summary>
     public override int Order => int.MinValue;
 
-    /// <summary>Graphics to draw, back to front, as of the last <see cref="Refresh"/>.</summary>
+    /// <summary>Graphics to draw, back to front, as of the last <see cref="Refresh"/>; index it (foreach would allocate).</summary>
     public IReadOnlyList<Graphic> DrawOrder => _drawOrder;
 
     /// <summary>Enabled world-space labels of the scene.</summary>
