@@ -112,4 +112,19 @@ public class RectLayoutTests
         rect.SizeDelta = new Vector2(40, 40);
         Assert.Equal(new ScreenRect(500, 920, 40, 40), rect.ScreenRect);
     }
+
+    [Fact]
+    public void ARectangleTransformReplacesThePlainOneAndIsNeverAddedBesideIt()
+    {
+        var world = TestWorld.Create(_log);
+        var placed = world.Scene.CreateGameObject("Placed");
+        Assert.Throws<ArgumentException>(() => placed.AddComponent<RectTransform>());
+        Assert.Single(placed.Components);
+
+        var template = world.CreateTemplate("Item");
+        var rect = template.AddRectTransform();
+        Assert.Same(rect, template.Transform);
+        Assert.Same(rect, template.AddRectTransform());
+        Assert.Single(template.Components);
+    }
 }
