@@ -1,0 +1,172 @@
+using System.Numerics;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Input;
+
+namespace skybrigade;
+
+/// <summary>
+/// Plays the game through the player's own input: it taps to start, steers the stick axis through
+/// helpful gates, around harmful ones and towards enemies, and taps again at the result. The host
+/// calls <see cref="BeforeFrame"/> before every frame.
+/// </summary>
+public sealed class AutoPilot
+{
+    private const float GateLookAhead = 900f;
+    private const float EnemyLookAhead = 700f;
+    private const float GateHalfWidth = 24f;
+    private const float AvoidMargin = 22f;
+    private const float SteerGain = 1f / 25f;
+
+    private Scene? _scene;
+    private GameManager? _flow;
+    private int _runs;
+    private int _frames;
+    private int _largestSquad;
+    private bool _reported;
+    private bool _tappedThisScene;
+
+    /// <summary>Called once per finished run, when the result can be tapped away.</summary>
+    public event Action<RunReport>? RunFinished;
+
+    public int RunsFinished => _runs;
+
+    public void BeforeFrame(World world)
+    {
+        var input = world.GetSystem<TouchInput>();
+        input.Virtual.SteerAxis = Vector2.Zero;
+        if (!ReferenceEquals(_scene, world.Scene)) StartScene(world);
+        if (_flow == null) return;
+        _frames++;
+        switch (_flow.CurrentState)
+        {
+            case GameManager.State.Ready when !_tappedThisScene:
+                _tappedThisScene = true;
+                input.Virtual.Tap();
+                break;
+            case GameManager.State.InGame:
+                TrackSquad();
+                input.Virtual.SteerAxis = Steer();
+                break;
+            case GameManager.State.Wait:
+                TrackSquad();
+                break;
+            case GameManager.State.Result when !_reported:
+                _reported = true;
+                _runs++;
+                RunFinished?.Invoke(Report());
+                input.Virtual.Tap();
+                break;
+        }
+    }
+
+    private void StartScene(World world)
+    {
+        _scene = world.Scene;
+        _flow = world.FindObjectOfType<GameManager>();
+        _frames = 0;
+        _largestSquad = 0;
+        _reported = false;
+        _tappedThisScene = false;
+    }
+
+    private void TrackSquad()
+    {
+        var squad = PlayerManager.Instance;
+        if (squad != null) _largestSquad = Math.Max(_largestSquad, squad.NumberOfPlayrers);
+    }
+
+    private Vector2 Steer()
+    {
+        var squad = PlayerManager.Instance;
+        if (squad == null || squad.NumberOfPlayrers == 0) return Vector2.Zero;
+        var leader = squad.MainPlayer.Transform.Position;
+        var target = ChooseTarget(leader);
+        var delta = new Vector2(target.X - leader.X, target.Y - leader.Y) * SteerGain;
+        return MathUtil.ClampLength(delta, 1f);
+    }
+
+    private Vector2 ChooseTarget(Vector3 leader)
+    {
+        var gate = NextGate(leader.Z);
+        if (gate != null)
+        {
+            var g = gate.Transform.Position;
+            return IsHelpful(gate) ? new Vector2(g.X, g.Y) : AvoidPoint(leader, g);
+        }
+        var enemy = NearestEnemyAhead(leader);
+        if (enemy is Vector3 e) return new Vector2(e.X, e.Y);
+        // Nothing close: hold the middle of the course, where the boss's core is.
+        return new Vector2(0f, 600f);
+    }
+
+    private static Gate? NextGate(float z)
+    {
+        var gates = GateManager.Instance?.Gates;
+        if (gates == null) return null;
+        Gate? best = null;
+        float bestZ = float.PositiveInfinity;
+        foreach (var gate in gates)
+        {
+            if (gate == null) continue;
+            float gz = gate.Transform.Position.Z;
+            if (gz > z && gz - z < GateLookAhead && gz < bestZ)
+            {
+                best = gate;
+                bestZ = gz;
+            }
+        }
+        return best;
+    }
+
+    private static bool IsHelpful(Gate gate) =>
+        gate.operatorType is Gate.OperatorType.Addition or Gate.OperatorType.Multiplication;
+
+    /// <summary>A point beside a harmful gate, on the side with more room inside the steering box.</summary>
+    private static Vector2 AvoidPoint(Vector3 leader, Vector3 gate)
+    {
+        float clearance = GateHalfWidth + AvoidMargin;
+        float left = gate.X - clearance, right = gate.X + clearance;
+        float x = left >= -100f && (right > 100f || MathF.Abs(leader.X - left) < MathF.Abs(leader.X - right)) ? left : right;
+        float below = gate.Y - clearance, above = gate.Y + clearance;
+        float y = above <= 800f ? above : below;
+        return new Vector2(x, y);
+    }
+
+    private static Vector3? NearestEnemyAhead(Vector3 leader)
+    {
+        var enemies = EnemyManager.Instance?.Enemies;
+        if (enemies == null) return null;
+        Vector3? best = null;
+        float bestZ = float.PositiveInfinity;
+        foreach (var enemy in enemies)
+        {
+            if (enemy == null || enemy.isDefeated) continue;
+            var p = enemy.Transform.Position;
+            if (p.Z > leader.Z + 40f && p.Z - leader.Z < EnemyLookAhead && p.Z < bestZ)
+            {
+                best = p;
+                bestZ = p.Z;
+            }
+        }
+        return best;
+    }
+
+    private RunReport Report()
+    {
+        int gatesPassed = 0;
+        foreach (var gate in GateManager.Instance!.Gates)
+        {
+            if (gate == null) gatesPassed++;
+        }
+        var enemies = EnemyManager.Instance!.Enemies;
+        int defeated = 0;
+        foreach (var enemy in enemies)
+        {
+            if (enemy == null || enemy.isDefeated) defeated++;
+        }
+        var boss = EnemyManager.Instance!.Boss;
+        // A bullet still in flight can fell the boss after the crash; that run is still lost.
+        bool success = boss != null && boss.isDefeated && PlayerManager.Instance!.NumberOfPlayrers > 0;
+        return new RunReport(_runs, success, _largestSquad, gatesPassed, defeated, enemies.Count, _frames);
+    }
+}
