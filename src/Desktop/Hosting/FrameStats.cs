@@ -11,6 +11,7 @@ public sealed class FrameStats
     private readonly List<double> _frames = new(4096);
     private readonly List<double> _draws = new(4096);
     private long _maxAllocated;
+    private int _allocatingFrames;
 
     public void Add(int frame, float dt, SceneRenderer renderer)
     {
@@ -18,6 +19,7 @@ public sealed class FrameStats
         _frames.Add(dt * 1000.0);
         _draws.Add(renderer.LastFrameMilliseconds);
         _maxAllocated = Math.Max(_maxAllocated, renderer.LastFrameAllocatedBytes);
+        if (renderer.LastFrameAllocatedBytes > 0) _allocatingFrames++;
     }
 
     public void Print(SceneRenderer renderer)
@@ -33,6 +35,6 @@ public sealed class FrameStats
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT frames={sorted.Length} avg_ms={sorted.Average():F2} p50_ms={sorted[sorted.Length / 2]:F2} p95_ms={sorted[(int)(sorted.Length * 0.95)]:F2} " +
             $"render_ms={_draws.Average():F2} static={m.StaticCount} instanced={m.InstancedCount} transparent={m.TransparentCount} " +
-            $"static_rebuilds={m.Static.Rebuilds} max_render_alloc_bytes={_maxAllocated}"));
+            $"static_rebuilds={m.Static.Rebuilds} allocating_frames={_allocatingFrames} max_render_alloc_bytes={_maxAllocated}"));
     }
 }
