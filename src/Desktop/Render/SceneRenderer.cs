@@ -54,7 +54,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            SkyDrawer.Draw(_context.Look, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            SkyDrawer.Draw(_context.Look, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Draw3D(view);
             for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw2D(_context);
             if (_screenshotPath is not null) SaveScreenshot();
