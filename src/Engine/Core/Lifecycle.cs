@@ -23,8 +23,8 @@ internal sealed class Lifecycle
 
     public Component Construct(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
-            throw new ArgumentException($"{type.FullName} is not a component type that can be added", nameof(type));
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || typeof(Transform).IsAssignableFrom(type))
+            throw new ArgumentException($"{type.FullName} is not a component type that can be added (an object has one transform; a rectangle transform replaces it before the object is placed)", nameof(type));
         if (type.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{type.FullName} has no parameterless constructor", nameof(type));
         return (Component)Activator.CreateInstance(type)!;

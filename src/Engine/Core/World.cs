@@ -12,6 +12,9 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<WorldSystem> _systems = new();
+    // Phases walk a snapshot: a system created during a phase joins from the next phase on,
+    // and the ones already running are neither skipped nor run twice.
+    private WorldSystem[] _systemSnapshot = [];
     private string? _pendingScene;
     private bool _inFrame;
 
@@ -86,6 +89,7 @@ public sealed class World
         int index = _systems.Count;
         while (index > 0 && Rank(_systems[index - 1]) > Rank(system)) index--;
         _systems.Insert(index, system);
+        _systemSnapshot = _systems.ToArray();
     }
 
     private static long Rank(WorldSystem s) => ((long)s.Phase << 32) + s.Order;
@@ -123,9 +127,10 @@ public sealed class World
 
     private void RunPhase(FramePhase phase)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemSnapshot;
+        for (int i = 0; i < systems.Length; i++)
         {
-            var system = _systems[i];
+            var system = systems[i];
             if (system.Phase != phase) continue;
             try
             {

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace SkyBrigade.Engine.Cameras;
+
+/// <summary>
+/// A perspective view from its object's placement: looking along the object's +z with +y up and +x
+/// to the right of the screen (the world is left-handed). The aspect ratio is the screen's, read
+/// every time, so a resize shows in the next frame.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    // A projection needs an opening strictly between 0° and 180°; beyond that it folds over.
+    private const float MinimumFieldOfView = 0.01f;
+    private const float MaximumFieldOfView = 179f;
+
+    [SerializeField] private float _fieldOfView = 60f;
+    [SerializeField] private float _nearClip = 0.3f;
+    [SerializeField] private float _farClip = 20000f;
+    [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>
+    /// The first enabled camera on an active object tagged "MainCamera" in the current world's scene;
+    /// it stays the main camera while it qualifies. Null when there is none.
+    /// </summary>
+    public static Camera? Main => World.Current?.FindSystem<CameraSystem>()?.Main;
+
+    /// <summary>Vertical field of view in degrees, kept within 0.01 … 179.</summary>
+    public float FieldOfView
+    {
+        get => Math.Clamp(_fieldOfView, MinimumFieldOfView, MaximumFieldOfView);
+        set => _fieldOfView = Math.Clamp(value, MinimumFieldOfView, MaximumFieldOfView);
+    }
+
+    /// <summary>Width ÷ height of the screen.</summary>
+    public float Aspect => World.Screen.Aspect;
+
+    public float NearClip
+    {
+        get => _nearClip;
+        set => _nearClip = value;
+    }
+
+    public float FarClip
+    {
+        get => _farClip;
+        set => _farClip = value;
+    }
+
+    public Color BackgroundColor
+    {
+        get => _backgroundColor;
+        set => _backgroundColor = value;
+    }
+
+    public Vector3 Forward => Transform.Forward;
+
+    /// <summary>World to camera space (x right, y up, z forward), in System.Numerics' row-vector convention (v × M).</summary>
+    public Matrix4x4 ViewMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+
+    /// <summary>
+    /// Camera space to clip space, left-handed, row vectors: after the divide by w, x and y run −1 … 1
+    /// (+x right, +y up) and depth runs 0 at the near plane to 1 at the far plane.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * Rotations.Deg2Rad, Aspect, _nearClip, _farClip);
+
+    /// <summary>
+    /// The screen position of a world point in pixels (+y up, origin bottom left); z is its depth in
+    /// front of the camera in world units, negative behind it (x and y are then mirrored and meaningless).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float focal = 1f / MathF.Tan(FieldOfView * Rotations.Deg2Rad / 2f);
+        // A point in the camera's own plane has no screen position; keep it finite rather than NaN.
+        float depth = view.Z == 0f ? 1e-6f : view.Z;
+        float ndcX = view.X * focal / Aspect / depth;
+        float ndcY = view.Y * focal / depth;
+        var screen = World.Screen;
+        return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (ndcY + 1f) * 0.5f * screen.Height, view.Z);
+    }
+
+    protected override void OnEnable() => World.GetSystem<CameraSystem>().Add(this);
+
+    protected override void OnDisable() => World.GetSystem<CameraSystem>().Remove(this);
+}

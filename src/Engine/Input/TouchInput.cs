@@ -1,0 +1,211 @@
+using System.Numerics;
+using SkyBrigade.Engine.UI;
+
+namespace SkyBrigade.Engine.Input;
+
+/// <summary>
+/// The frame's touches, written by hosts and tests and read by everything else. Host calls
+/// (<see cref="Press"/>, <see cref="Move"/>, <see cref="Release"/>, <see cref="Cancel"/>) queue up
+/// between frames and become phases at the start of the next frame. A finger is reported as Began in
+/// one frame and Ended in a later one even when the host saw both in the same frame, so no reader
+/// misses a press. Then, in this order, the interface takes the touches that land on its controls,
+/// on-screen sticks follow their fingers and gesture recognisers see the remaining touches; all of it
+/// before the physics step and the per-frame updates.
+/// </summary>
+public sealed class TouchInput : WorldSystem
+{
+    private readonly List<Entry> _touches = new();
+    private List<HostEvent> _queue = new();
+    private List<HostEvent> _deferred = new();
+    private readonly List<int> _deferredFingers = new();
+    private readonly List<Gesture> _gestures = new();
+    private readonly List<Joystick> _joysticks = new();
+    private readonly List<Gesture> _gestureSnapshot = new();
+    private readonly List<Joystick> _joystickSnapshot = new();
+
+    public override FramePhase Phase => FramePhase.Physics;
+
+    /// <summary>Input is read before anything else of the frame.</summary>
+    public override int Order => int.MinValue;
+
+    public VirtualInput Virtual { get; } = new();
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>Seconds of unscaled time that input has seen; recognisers time presses with it.</summary>
+    public double InputTime { get; private set; }
+
+    /// <summary>Touch <paramref name="index"/> of this frame, oldest finger first.</summary>
+    public Touch GetTouch(int index) => _touches[index].Touch;
+
+    /// <summary>True while the finger belongs to an interface control it landed on; no recogniser or stick sees it.</summary>
+    public bool IsInterfaceTouch(int fingerId)
+    {
+        int i = IndexOf(fingerId);
+        return i >= 0 && _touches[i].Claimed;
+    }
+
+    public IReadOnlyList<Joystick> Joysticks => _joysticks;
+
+    public void Press(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Press, fingerId, position));
+
+    public void Move(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Move, fingerId, position));
+
+    public void Release(int fingerId) => _queue.Add(new HostEvent(EventKind.Release, fingerId, default));
+
+    /// <summary>The system took the finger away (focus lost, say): it ends without a tap, click or release.</summary>
+    public void Cancel(int fingerId) => _queue.Add(new HostEvent(EventKind.Cancel, fingerId, default));
+
+    public void CancelAll()
+    {
+        foreach (var e in _touches) Cancel(e.Touch.FingerId);
+    }
+
+    protected internal override void Run()
+    {
+        InputTime += World.Time.UnscaledDeltaTime;
+        Virtual.Latch();
+        Latch();
+        World.FindSystem<UISystem>()?.RouteTouches(this);
+        _joystickSnapshot.Clear();
+        _joystickSnapshot.AddRange(_joysticks);
+        foreach (var stick in _joystickSnapshot)
+        {
+            if (stick.IsRegistered) stick.Process(this);
+        }
+        _gestureSnapshot.Clear();
+        _gestureSnapshot.AddRange(_gestures);
+        foreach (var gesture in _gestureSnapshot)
+        {
+            if (gesture.IsRegistered) gesture.Process(this);
+        }
+    }
+
+    internal void Claim(int index)
+    {
+        var e = _touches[index];
+        e.Claimed = true;
+        _touches[index] = e;
+    }
+
+    internal bool IsClaimedAt(int index) => _touches[index].Claimed;
+
+    internal void Register(Gesture gesture)
+    {
+        gesture.IsRegistered = true;
+        _gestures.Add(gesture);
+    }
+
+    internal void Unregister(Gesture gesture)
+    {
+        gesture.IsRegistered = false;
+        _gestures.Remove(gesture);
+    }
+
+    internal void Register(Joystick stick)
+    {
+        stick.IsRegistered = true;
+        _joysticks.Add(stick);
+    }
+
+    internal void Unregister(Joystick stick)
+    {
+        stick.IsRegistered = false;
+        _joysticks.Remove(stick);
+    }
+
+    private int IndexOf(int fingerId)
+    {
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Touch.FingerId == fingerId) return i;
+        }
+        return -1;
+    }
+
+    private void Latch()
+    {
+        DropEndedTouches();
+        _deferredFingers.Clear();
+        foreach (var e in _queue)
+        {
+            if (_deferredFingers.Contains(e.FingerId) || !Apply(e))
+            {
+                // Everything after a deferred event of that finger waits too, so its order holds.
+                _deferred.Add(e);
+                if (!_deferredFingers.Contains(e.FingerId)) _deferredFingers.Add(e.FingerId);
+            }
+        }
+        (_queue, _deferred) = (_deferred, _queue);
+        _deferred.Clear();
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            var entry = _touches[i];
+            var t = entry.Touch;
+            var phase = t.Phase == TouchPhase.Stationary && t.Position != entry.Previous ? TouchPhase.Moved : t.Phase;
+            var delta = phase == TouchPhase.Began ? Vector2.Zero : t.Position - entry.Previous;
+            entry.Touch = t with { Phase = phase, DeltaPosition = delta };
+            _touches[i] = entry;
+        }
+    }
+
+    private void DropEndedTouches()
+    {
+        int write = 0;
+        for (int read = 0; read < _touches.Count; read++)
+        {
+            var e = _touches[read];
+            if (!e.Touch.IsDown) continue;
+            e.Previous = e.Touch.Position;
+            e.Touch = e.Touch with { Phase = TouchPhase.Stationary };
+            _touches[write++] = e;
+        }
+        _touches.RemoveRange(write, _touches.Count - write);
+    }
+
+    /// <summary>Applies one host event to this frame; false when it must wait for the next frame.</summary>
+    private bool Apply(HostEvent e)
+    {
+        int i = IndexOf(e.FingerId);
+        var current = i >= 0 ? _touches[i].Touch : default;
+        bool endedThisFrame = i >= 0 && !current.IsDown;
+        switch (e.Kind)
+        {
+            case EventKind.Press when i < 0:
+                _touches.Add(new Entry { Touch = new Touch(e.FingerId, TouchPhase.Began, e.Position, Vector2.Zero), Previous = e.Position });
+                return true;
+            case EventKind.Press:
+                if (endedThisFrame) return false;
+                SetPosition(i, e.Position);
+                return true;
+            case EventKind.Move:
+                if (i >= 0 && !endedThisFrame) SetPosition(i, e.Position);
+                return true;
+            default:
+                if (i < 0 || endedThisFrame) return true;
+                if (current.Phase == TouchPhase.Began) return false;
+                var entry = _touches[i];
+                entry.Touch = current with { Phase = e.Kind == EventKind.Release ? TouchPhase.Ended : TouchPhase.Cancelled };
+                _touches[i] = entry;
+                return true;
+        }
+    }
+
+    private void SetPosition(int index, Vector2 position)
+    {
+        var entry = _touches[index];
+        entry.Touch = entry.Touch with { Position = position };
+        _touches[index] = entry;
+    }
+
+    private enum EventKind { Press, Move, Release, Cancel }
+
+    private readonly record struct HostEvent(EventKind Kind, int FingerId, Vector2 Position);
+
+    private struct Entry
+    {
+        public Touch Touch;
+        public Vector2 Previous;
+        public bool Claimed;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace SkyBrigade.Engine.Input;
+
+/// <summary>
+/// What keyboards and gamepads add to touch: a steering axis the on-screen stick reads when no
+/// finger drives it, and tap requests (Space, Enter, gamepad A) that tap recognisers report as taps.
+/// Hosts write it between frames.
+/// </summary>
+public sealed class VirtualInput
+{
+    private int _pendingTaps;
+
+    /// <summary>Steering as the host reads it from keys or a pad; the stick clamps it and applies its dead zone.</summary>
+    public Vector2 SteerAxis { get; set; }
+
+    /// <summary>Taps requested for the current frame; latched at the start of each frame.</summary>
+    public int TapsThisFrame { get; private set; }
+
+    public void Tap() => _pendingTaps++;
+
+    internal void Latch()
+    {
+        TapsThisFrame = _pendingTaps;
+        _pendingTaps = 0;
+    }
+}

@@ -1,0 +1,46 @@
+namespace SkyBrigade.Engine.UI;
+
+/// <summary>
+/// A text label in the 3D world, drawn centred at its object's position: <c>_size</c> is the line
+/// height in world units (times the object's vertical scale). With <c>_faceCamera</c> it turns to
+/// face the camera; without, it lies in its object's x-y plane, facing along the object's forward axis.
+/// The renderer's font must carry every code point of <see cref="TextGlyphs.Required"/>.
+/// </summary>
+public sealed class WorldText : Component
+{
+    [SerializeField] private string _text = "";
+    [SerializeField] private float _size = 10f;
+    [SerializeField] private Color _color = Color.White;
+    [SerializeField] private bool _faceCamera = true;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float Size
+    {
+        get => _size;
+        set => _size = value;
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    public bool FaceCamera
+    {
+        get => _faceCamera;
+        set => _faceCamera = value;
+    }
+
+    /// <summary>Line height in world units, with the object's scale.</summary>
+    public float WorldHeight => _size * MathF.Abs(Transform.LossyScale.Y);
+
+    protected override void OnEnable() => World.GetSystem<UISystem>().Register(this);
+
+    protected override void OnDisable() => World.GetSystem<UISystem>().Unregister(this);
+}
