@@ -46,6 +46,7 @@ public static class WindowHost
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
         var input = new DeviceInput();
+        var feeder = new TouchFeeder();
         var stats = options.BenchScene ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         int raylibCaptures = 0;
@@ -55,6 +56,7 @@ public static class WindowHost
             if (Raylib.WindowShouldClose()) break;
             SyncScreen(world);
             var reading = input.Read(world.Screen.Height);
+            feeder.Feed(world, reading);
             string? raylibFile = null;
             if (reading.ScreenshotRequested)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
 using Material = SkyBrigade.Engine.Rendering.Material;
@@ -60,6 +61,11 @@ public sealed class MeshDrawer : ISceneDrawer
 
     public void Collect(Component component)
     {
+        if (component is ParticleEffect effect)
+        {
+            CollectParticles(effect);
+            return;
+        }
         if (component is not MeshRenderer renderer) return;
         var material = renderer.Material;
         var color = material?.Color ?? MissingMaterialColor;
@@ -77,6 +83,21 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         BatchFor(renderer.Mesh, emission).Add(renderer.Transform.LocalToWorldMatrix, new Vector4(color.R, color.G, color.B, 1f));
+    }
+
+    /// <summary>Particles are small lit cubes in the box batch: one instance each, no draw call of their own.</summary>
+    private void CollectParticles(ParticleEffect effect)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+        var batch = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Size <= 0 || p.Color.A <= 0) continue;
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+            batch.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
+        }
     }
 
     private MaterialBlend BlendOf(Material material)
