@@ -1,5 +1,4 @@
-using SkyBrigade.Engine;
-using SkyBrigade.Engine.Content;
+using SkyBrigade.Desktop.Hosting;
 
 namespace SkyBrigade.Desktop;
 
@@ -7,35 +6,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 0;
-        for (int i = 0; i < args.Length; i++)
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.IsValid)
         {
-            switch (args[i])
-            {
-                case "--headless":
-                    break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out frames) && frames >= 0:
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"skybrigade: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: skybrigade --headless [--frames N]");
-                    return 2;
-            }
+            Console.Error.WriteLine($"{CommandLine.Program}: {parsed.Error}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
         }
-        ContentTypes.AddAssembly(typeof(skybrigade.Constants).Assembly);
-        var world = new World();
-        world.Scenes.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        try
+        var options = parsed.Options!;
+        if (options.Help)
         {
-            world.LoadSceneNow("GameScene");
+            Console.Write(CommandLine.Usage());
+            return 0;
         }
-        catch (SceneLoadException e)
+        if (!options.Headless && !DisplayCheck.IsAvailable(out string why))
         {
-            Console.Error.WriteLine($"skybrigade: {e.Message}");
+            Console.Error.WriteLine($"{CommandLine.Program}: {why}");
             return 1;
         }
-        world.StepFrames(frames);
-        return 0;
+        var world = GameBoot.CreateWorld(options);
+        string? loadError = GameBoot.LoadFirstScene(world, options);
+        if (loadError is not null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {loadError}");
+            return 1;
+        }
+        return options.Headless ? HeadlessHost.Run(world, options) : WindowHost.Run(world, options);
     }
 }

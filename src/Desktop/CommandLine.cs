@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+
+namespace SkyBrigade.Desktop;
+
+/// <summary>
+/// Parses the arguments of <c>skybrigade</c>. A new option is one more entry in <see cref="Options"/>
+/// (and a property on <see cref="DesktopOptions"/>); the usage text is built from the same table.
+/// </summary>
+public static class CommandLine
+{
+    public const string Program = "skybrigade";
+
+    /// <summary>Frames a headless run steps when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public static readonly IReadOnlyList<CommandLineOption> Options = new CommandLineOption[]
+    {
+        new("--size", "WxH", "window size in pixels (default 540x960)", ApplySize),
+        new("--fullscreen", null, "fill the screen", (o, _) => { o.Fullscreen = true; return null; }),
+        new("--frames", "N", "quit after N frames", ApplyFrames),
+        new("--screenshot", "PATH", "save the last frame as PNG", ApplyScreenshot),
+        new("--headless", null, "run the frame loop without a window, as fast as it goes", (o, _) => { o.Headless = true; return null; }),
+        new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
+        new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
+        new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
+        new("--bench-scene", null, "draw the synthetic renderer benchmark frame", (o, _) => { o.BenchScene = true; return null; }, Hidden: true),
+    };
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == "-h") arg = "--help";
+            var option = Find(arg);
+            if (option is null) return CommandLineResult.Fail($"unknown option '{args[i]}'");
+            string value = "";
+            if (option.ValueName is not null)
+            {
+                if (i + 1 >= args.Count) return CommandLineResult.Fail($"{option.Name} needs a value {option.ValueName}");
+                value = args[++i];
+            }
+            string? error = option.Apply(options, value);
+            if (error is not null) return CommandLineResult.Fail($"{option.Name}: {error}");
+        }
+        return Validate(options);
+    }
+
+    private static CommandLineResult Validate(DesktopOptions options)
+    {
+        if (options.ScreenshotPath is not null && options.Headless)
+            return CommandLineResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Fullscreen && options.Headless)
+            return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
+        return CommandLineResult.Ok(options);
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var option in Options)
+        {
+            if (option.Name == name) return option;
+        }
+        return null;
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder($"usage: {Program} [options]\n");
+        foreach (var option in Options)
+        {
+            if (option.Hidden) continue;
+            string left = option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+            text.Append(CultureInfo.InvariantCulture, $"  {left,-18} {option.Help}\n");
+        }
+        return text.ToString();
+    }
+
+    private static string? ApplySize(DesktopOptions o, string value)
+    {
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0 || !TryPositive(value[..x], out int w) || !TryPositive(value[(x + 1)..], out int h))
+            return $"expected WIDTHxHEIGHT in pixels, e.g. 540x960, got '{value}'";
+        if (w < 64 || h < 64 || w > 16384 || h > 16384)
+            return $"each side must be 64..16384 pixels, got '{value}'";
+        o.Width = w;
+        o.Height = h;
+        return null;
+    }
+
+    private static string? ApplyFrames(DesktopOptions o, string value)
+    {
+        if (!TryPositive(value, out int n)) return $"expected a whole number of frames above 0, got '{value}'";
+        o.Frames = n;
+        return null;
+    }
+
+    private static string? ApplyScreenshot(DesktopOptions o, string value)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"the screenshot is a PNG: the path must end in .png, got '{value}'";
+        o.ScreenshotPath = value;
+        return null;
+    }
+
+    private static string? ApplyContent(DesktopOptions o, string value)
+    {
+        if (!Directory.Exists(value)) return $"no such folder '{value}'";
+        o.ContentDirectory = Path.GetFullPath(value);
+        return null;
+    }
+
+    /// <summary>Scene names are plain file names inside the content folder: no path may climb out of it.</summary>
+    private static string? ApplyScene(DesktopOptions o, string value)
+    {
+        bool plain = value.Length > 0 && value.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
+            && value.IndexOfAny(['/', '\\']) < 0 && value != "." && value != "..";
+        if (!plain) return $"expected a plain scene name without a path, got '{value}'";
+        o.SceneName = value;
+        return null;
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

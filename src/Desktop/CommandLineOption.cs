@@ -1,0 +1,13 @@
+namespace SkyBrigade.Desktop;
+
+/// <summary>
+/// One option of the command line: a flag when <see cref="ValueName"/> is null, else it takes the next
+/// argument. <see cref="Apply"/> writes the value into the options and returns null, or returns why the
+/// value is refused.
+/// </summary>
+public sealed record CommandLineOption(
+    string Name,
+    string? ValueName,
+    string Help,
+    Func<DesktopOptions, string, string?> Apply,
+    bool Hidden = false);

@@ -1,0 +1,35 @@
+namespace SkyBrigade.Desktop;
+
+/// <summary>What the command line asked for; defaults are a phone held upright, vsync, the game's scene.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string DefaultScene = "GameScene";
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Where the last frame is saved as PNG; null saves nothing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool Headless { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>The folder scenes load from; null means the content folder beside the executable.</summary>
+    public string? ContentDirectory { get; set; }
+
+    public string SceneName { get; set; } = DefaultScene;
+
+    /// <summary>Replace the scene with the synthetic renderer benchmark frame.</summary>
+    public bool BenchScene { get; set; }
+
+    public string ResolveContentDirectory() => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using SkyBrigade.Desktop.Render;
+
+namespace SkyBrigade.Desktop.Hosting;
+
+/// <summary>Frame times of a benchmark run, printed as one RESULT line at the end; the first frames are warm-up.</summary>
+public sealed class FrameStats
+{
+    public const int WarmUpFrames = 30;
+
+    private readonly List<double> _frames = new(4096);
+    private readonly List<double> _draws = new(4096);
+    private long _maxAllocated;
+    private int _allocatingFrames;
+
+    public void Add(int frame, float dt, SceneRenderer renderer)
+    {
+        if (frame < WarmUpFrames) return;
+        _frames.Add(dt * 1000.0);
+        _draws.Add(renderer.LastFrameMilliseconds);
+        _maxAllocated = Math.Max(_maxAllocated, renderer.LastFrameAllocatedBytes);
+        if (renderer.LastFrameAllocatedBytes > 0) _allocatingFrames++;
+    }
+
+    public void Print(SceneRenderer renderer)
+    {
+        if (_frames.Count == 0)
+        {
+            Console.WriteLine($"RESULT frames=0 (fewer than {WarmUpFrames + 1} frames run)");
+            return;
+        }
+        var sorted = _frames.ToArray();
+        Array.Sort(sorted);
+        var m = renderer.Meshes;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT frames={sorted.Length} avg_ms={sorted.Average():F2} p50_ms={sorted[sorted.Length / 2]:F2} p95_ms={sorted[(int)(sorted.Length * 0.95)]:F2} " +
+            $"render_ms={_draws.Average():F2} static={m.StaticCount} instanced={m.InstancedCount} transparent={m.TransparentCount} " +
+            $"static_rebuilds={m.Static.Rebuilds} allocating_frames={_allocatingFrames} max_render_alloc_bytes={_maxAllocated}"));
+    }
+}

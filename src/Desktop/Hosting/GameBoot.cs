@@ -1,0 +1,33 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Content;
+using SkyBrigade.Desktop.Bench;
+
+namespace SkyBrigade.Desktop.Hosting;
+
+/// <summary>Makes the world the options describe and loads its first scene.</summary>
+public static class GameBoot
+{
+    public static World CreateWorld(DesktopOptions options)
+    {
+        ContentTypes.AddAssembly(typeof(skybrigade.Constants).Assembly);
+        var world = new World();
+        world.Scenes.ContentRoot = options.ResolveContentDirectory();
+        world.Scenes.Register(BenchScene.Name, BenchScene.Build);
+        world.Screen.Resize(options.Width, options.Height);
+        return world;
+    }
+
+    /// <summary>Null when the scene loaded, else the loader's one-line message.</summary>
+    public static string? LoadFirstScene(World world, DesktopOptions options)
+    {
+        try
+        {
+            world.LoadSceneNow(options.BenchScene ? BenchScene.Name : options.SceneName);
+            return null;
+        }
+        catch (SceneLoadException e)
+        {
+            return e.Message;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SkyBrigade.Desktop.Input;
+using SkyBrigade.Desktop.Render;
+using SkyBrigade.Engine;
+
+namespace SkyBrigade.Desktop.Hosting;
+
+/// <summary>
+/// The windowed run: opens the window, registers the renderer in the world's drawing phase and steps the
+/// world once per displayed frame with the measured frame time until the window closes or the frame
+/// budget is spent.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "SkyBrigade";
+    public const int DefaultRefreshRate = 60;
+
+    public static int Run(World world, DesktopOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
+        Raylib.SetConfigFlags(options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
+                return 1;
+            }
+            return Loop(world, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, DesktopOptions options)
+    {
+        Raylib.SetWindowMinSize(120, 160);
+        if (options.Fullscreen) EnterFullscreen();
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
+        using var renderer = new SceneRenderer(new WorldLook());
+        world.AddSystem(renderer);
+        var input = new DeviceInput();
+        var feeder = new TouchFeeder();
+        var stats = options.BenchScene ? new FrameStats() : null;
+        var clock = Stopwatch.StartNew();
+        int raylibCaptures = 0;
+        bool shotTaken = false;
+        for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            SyncScreen(world);
+            var reading = input.Read(world.Screen.Height);
+            feeder.Feed(world, reading);
+            string? raylibFile = null;
+            if (reading.ScreenshotRequested)
+            {
+                raylibFile = ScreenshotNames.RaylibCapture(raylibCaptures++);
+                if (File.Exists(raylibFile)) raylibFile = null;
+                renderer.RequestScreenshot(ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
+            }
+            bool last = options.Frames is int n && frame == n - 1;
+            if (last && options.ScreenshotPath is not null)
+            {
+                renderer.RequestScreenshot(options.ScreenshotPath);
+                shotTaken = true;
+            }
+            float dt = frame == 0 ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            world.Step(dt);
+            stats?.Add(frame, dt, renderer);
+            // raylib saves its own capture on F12 as well; ours has the time stamp, so drop the duplicate.
+            if (raylibFile is not null && File.Exists(raylibFile)) File.Delete(raylibFile);
+            if (reading.ScreenshotRequested) Report(renderer);
+        }
+        if (options.ScreenshotPath is not null && !shotTaken)
+        {
+            // The window was closed before the frame budget ended: draw once more to capture the last frame.
+            renderer.RequestScreenshot(options.ScreenshotPath);
+            world.Step(1f / DefaultRefreshRate);
+        }
+        stats?.Print(renderer);
+        if (options.ScreenshotPath is not null && renderer.LastScreenshot is not { Saved: true })
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: could not write the screenshot '{options.ScreenshotPath}'");
+            return 1;
+        }
+        return 0;
+    }
+
+    private static void Report(SceneRenderer renderer)
+    {
+        if (renderer.LastScreenshot is { } shot) Console.WriteLine(shot.Saved ? $"screenshot saved: {shot.Path}" : $"screenshot failed: {shot.Path}");
+    }
+
+    private static void EnterFullscreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>The UI layout and the cameras' aspect follow the window through the world's screen size.</summary>
+    private static void SyncScreen(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) world.Screen.Resize(w, h);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SkyBrigade.Desktop.Input;
+
+/// <summary>
+/// Reads mouse, touch, keyboard and gamepad once per frame after raylib has polled events. Real touch
+/// points win over the mouse (on desktop raylib reports none, so the mouse is touch 0). Arrows/WASD and
+/// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot.
+/// </summary>
+public sealed class DeviceInput
+{
+    private const int Gamepad = 0;
+
+    public DeviceReading Read(int screenHeight)
+    {
+        var reading = new DeviceReading();
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+        {
+            reading.TouchCount = Math.Min(touches, DeviceReading.MaxTouches);
+            var device = Raylib.GetTouchPosition(0);
+            reading.Touch0 = new TouchPoint(Raylib.GetTouchPointId(0), InputMapping.ToEngineScreen(device, screenHeight), true);
+        }
+        else
+        {
+            reading.TouchCount = 1;
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            reading.Touch0 = new TouchPoint(0, InputMapping.ToEngineScreen(Raylib.GetMousePosition(), screenHeight), down);
+        }
+        var keys = InputMapping.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
+            Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
+            Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
+            Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W));
+        var stick = Vector2.Zero;
+        bool padTap = false;
+        if (Raylib.IsGamepadAvailable(Gamepad))
+        {
+            stick = InputMapping.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            padTap = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);
+        }
+        reading.Steer = InputMapping.CombineSteer(keys, stick);
+        reading.TapRequested = padTap || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        reading.ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
+        return reading;
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace SkyBrigade.Desktop.Input;
+
+/// <summary>
+/// What the input devices said this frame, in the engine's terms: pointer positions in pixels with +y
+/// up, a steering direction of length at most 1 (+x right, +y forward/up) and whether a tap was asked for.
+/// </summary>
+public struct DeviceReading
+{
+    public const int MaxTouches = 10;
+
+    /// <summary>Touch 0 is the mouse when the platform reports no real touch points.</summary>
+    public int TouchCount;
+
+    public TouchPoint Touch0;
+
+    public Vector2 Steer;
+
+    public bool TapRequested;
+
+    public bool ScreenshotRequested;
+}

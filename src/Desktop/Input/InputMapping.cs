@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace SkyBrigade.Desktop.Input;
+
+/// <summary>The device-independent arithmetic of input: coordinate flips, dead zones and combining steering sources.</summary>
+public static class InputMapping
+{
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>Device pixels have +y down from the top; the engine's have +y up from the bottom.</summary>
+    public static Vector2 ToEngineScreen(Vector2 device, int screenHeight) => new(device.X, screenHeight - device.Y);
+
+    /// <summary>Keys as −1/0/+1 per axis; opposite keys held together cancel.</summary>
+    public static Vector2 FromKeys(bool left, bool right, bool down, bool up) =>
+        new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+
+    /// <summary>A gamepad stick (+y down, as devices report it) with a radial dead zone, rescaled so motion starts at 0.</summary>
+    public static Vector2 FromStick(float x, float yDown)
+    {
+        var v = new Vector2(x, -yDown);
+        float length = v.Length();
+        if (length <= StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return v / length * scaled;
+    }
+
+    /// <summary>Keyboard and stick add up, and the result never exceeds length 1 (diagonals are not faster).</summary>
+    public static Vector2 CombineSteer(Vector2 keys, Vector2 stick)
+    {
+        var v = keys + stick;
+        float length = v.Length();
+        return length > 1f ? v / length : v;
+    }
+}

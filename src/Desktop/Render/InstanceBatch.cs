@@ -1,0 +1,41 @@
+using System.Numerics;
+using SkyBrigade.Engine.Rendering;
+
+namespace SkyBrigade.Desktop.Render;
+
+/// <summary>The moving opaque renderers of one mesh kind and one emission colour: one instanced draw.</summary>
+public sealed class InstanceBatch
+{
+    private Matrix4x4[] _instances = new Matrix4x4[64];
+
+    public InstanceBatch(PrimitiveMesh mesh, Vector3 emission)
+    {
+        Mesh = mesh;
+        Emission = emission;
+    }
+
+    public PrimitiveMesh Mesh { get; }
+
+    public Vector3 Emission { get; }
+
+    public int Count { get; private set; }
+
+    public Matrix4x4[] Instances => _instances;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>
+    /// Stores the placement in raylib's layout with the tint in the bottom row, which an affine matrix
+    /// does not use; the instanced shader takes it out again.
+    /// </summary>
+    public void Add(in Matrix4x4 world, Vector4 tint)
+    {
+        if (Count == _instances.Length) Array.Resize(ref _instances, Count * 2);
+        var m = RaylibMath.ToRaylib(world);
+        m.M41 = tint.X;
+        m.M42 = tint.Y;
+        m.M43 = tint.Z;
+        m.M44 = tint.W;
+        _instances[Count++] = m;
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Raylib_cs;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Effects;
+using SkyBrigade.Engine.Rendering;
+using EngineColor = SkyBrigade.Engine.Color;
+using Material = SkyBrigade.Engine.Rendering.Material;
+
+namespace SkyBrigade.Desktop.Render;
+
+/// <summary>
+/// Draws mesh renderers and the ground. Opaque and cut-out static renderers go into one merged mesh;
+/// moving ones are drawn with one instanced call per mesh kind (and emission colour); blended ones
+/// afterwards, one by one, by render queue and from far to near, with their material's blend factors
+/// and depth writing. A renderer without a material shows magenta, so the authoring slip is visible.
+/// </summary>
+public sealed class MeshDrawer : ISceneDrawer
+{
+    public static readonly EngineColor MissingMaterialColor = new(1f, 0f, 1f);
+
+    private const int BlendEquationAdd = 0x8006;
+
+    private readonly WorldShader _plain;
+    private readonly WorldShader _instanced;
+    private readonly Mesh[] _unitMeshes;
+    private readonly StaticBatch _static = new();
+    private readonly List<MeshRenderer> _staticRenderers = new();
+    private readonly List<InstanceBatch> _batches = new();
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
+    private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
+    private Vector3 _cameraPosition;
+
+    public MeshDrawer(WorldLook look)
+    {
+        _plain = WorldShader.Load(instanced: false);
+        _instanced = WorldShader.Load(instanced: true);
+        _plain.SetLook(look);
+        _instanced.SetLook(look);
+        _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
+        for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
+    }
+
+    public StaticBatch Static => _static;
+
+    /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
+    public int StaticCount => _staticRenderers.Count;
+
+    public int InstancedCount { get; private set; }
+
+    public int TransparentCount => _transparentCount;
+
+    public void BeginFrame(RenderContext context)
+    {
+        _staticRenderers.Clear();
+        foreach (var batch in _batches) batch.Clear();
+        _transparentCount = 0;
+        _blends.Clear();
+        _cameraPosition = context.View.Position;
+    }
+
+    public void Collect(Component component)
+    {
+        if (component is ParticleEffect effect)
+        {
+            CollectParticles(effect);
+            return;
+        }
+        if (component is not MeshRenderer renderer) return;
+        var material = renderer.Material;
+        var color = material?.Color ?? MissingMaterialColor;
+        var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
+        if (blend.Kind == BlendKind.Cutout && color.A < blend.Cutoff) return;
+        if (blend.Kind == BlendKind.Blended)
+        {
+            AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
+            return;
+        }
+        var emission = material is null ? Vector3.Zero : RaylibMath.Rgb(material.Emission);
+        if (renderer.IsStatic && emission == Vector3.Zero)
+        {
+            _staticRenderers.Add(renderer);
+            return;
+        }
+        BatchFor(renderer.Mesh, emission).Add(renderer.Transform.LocalToWorldMatrix, new Vector4(color.R, color.G, color.B, 1f));
+    }
+
+    /// <summary>Particles are small lit cubes in the box batch: one instance each, no draw call of their own.</summary>
+    private void CollectParticles(ParticleEffect effect)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+        var batch = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Size <= 0 || p.Color.A <= 0) continue;
+            var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+            batch.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
+        }
+    }
+
+    private MaterialBlend BlendOf(Material material)
+    {
+        if (!_blends.TryGetValue(material, out var blend))
+        {
+            blend = MaterialBlend.Of(material);
+            _blends[material] = blend;
+        }
+        return blend;
+    }
+
+    private InstanceBatch BatchFor(PrimitiveMesh mesh, Vector3 emission)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Mesh == mesh && b.Emission == emission) return b;
+        }
+        var batch = new InstanceBatch(mesh, emission);
+        _batches.Add(batch);
+        return batch;
+    }
+
+    private void AddTransparent(MeshRenderer renderer, MaterialBlend blend, int queue)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
+        _transparent[_transparentCount++] = new TransparentItem
+        {
+            Renderer = renderer,
+            Blend = blend,
+            Queue = queue,
+            DistanceSquared = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition),
+        };
+    }
+
+    public void Draw3D(RenderContext context)
+    {
+        _static.Sync(_staticRenderers);
+        DrawGround(context);
+        _static.Draw(_plain);
+        DrawBatches();
+        DrawTransparent();
+    }
+
+    /// <summary>A plane under the camera reaching past the far clip, so its edge is always lost in the fog.</summary>
+    private void DrawGround(RenderContext context)
+    {
+        var view = context.View;
+        float size = view.FarClip * 2.5f;
+        var at = new Vector3(view.Position.X, context.Look.GroundHeight, view.Position.Z);
+        var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
+        _plain.SetTint(RaylibMath.ToRaylib(context.Look.Ground));
+        _plain.SetEmission(Vector3.Zero);
+        Raylib.DrawMesh(_unitMeshes[(int)PrimitiveMesh.Plane], _plain.Material, RaylibMath.ToRaylib(world));
+    }
+
+    private void DrawBatches()
+    {
+        int drawn = 0;
+        _instanced.SetTint(Raylib_cs.Color.White);
+        foreach (var batch in _batches)
+        {
+            if (batch.Count == 0) continue;
+            _instanced.SetEmission(batch.Emission);
+            Raylib.DrawMeshInstanced(_unitMeshes[(int)batch.Mesh], _instanced.Material, batch.Instances, batch.Count);
+            drawn += batch.Count;
+        }
+        InstancedCount = drawn;
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var item = ref _transparent[i];
+            var material = item.Renderer.Material!;
+            Rlgl.SetBlendFactors(MaterialBlend.ToGl(item.Blend.SourceFactor), MaterialBlend.ToGl(item.Blend.DestinationFactor), BlendEquationAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            if (item.Blend.DepthWrite) Rlgl.EnableDepthMask();
+            else Rlgl.DisableDepthMask();
+            _plain.SetTint(RaylibMath.ToRaylib(material.Color));
+            _plain.SetEmission(RaylibMath.Rgb(material.Emission));
+            Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
+            item.Renderer = null!;
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Draw2D(RenderContext context) { }
+
+    public void Dispose()
+    {
+        _static.Dispose();
+        foreach (var mesh in _unitMeshes) Raylib.UnloadMesh(mesh);
+        _plain.Dispose();
+        _instanced.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+using SkyBrigade.Engine.Rendering;
+
+namespace SkyBrigade.Desktop.Render;
+
+/// <summary>A blended renderer waiting for the back-to-front pass.</summary>
+public struct TransparentItem
+{
+    public MeshRenderer Renderer;
+    public MaterialBlend Blend;
+    public int Queue;
+    public float DistanceSquared;
+}

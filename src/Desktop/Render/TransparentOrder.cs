@@ -1,0 +1,13 @@
+namespace SkyBrigade.Desktop.Render;
+
+/// <summary>Blended things draw by render queue, and within a queue from far to near.</summary>
+public sealed class TransparentOrder : IComparer<TransparentItem>
+{
+    public static readonly TransparentOrder Instance = new();
+
+    public int Compare(TransparentItem a, TransparentItem b)
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        return b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,82 @@
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_upright_phone_window_and_the_game_scene()
+    {
+        var result = CommandLine.Parse([]);
+        Assert.True(result.IsValid);
+        var o = result.Options!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Fullscreen);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Equal("GameScene", o.SceneName);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_setting()
+    {
+        var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png"]).Options!;
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--size" }, "--size needs a value WxH")]
+    [InlineData(new[] { "--size", "540" }, "--size: expected WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "540x" }, "--size: expected WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-5x960" }, "--size: expected WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size: each side must be 64..16384")]
+    [InlineData(new[] { "--size", "99999x960" }, "--size: each side must be 64..16384")]
+    [InlineData(new[] { "--frames", "0" }, "--frames: expected a whole number of frames above 0")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames: expected a whole number")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames: expected a whole number")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames: expected a whole number")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot: the screenshot is a PNG")]
+    [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot: expected a file path")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen needs a window")]
+    [InlineData(new[] { "--scene", "../etc/passwd" }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--scene", "sub/Scene" }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--scene", ".." }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--content", "/no/such/folder" }, "--content: no such folder")]
+    public void Bad_arguments_are_refused_with_one_line_naming_the_problem(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.StartsWith(expected, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void Usage_lists_the_public_options_and_hides_the_test_hooks()
+    {
+        string usage = CommandLine.Usage();
+        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--help" }) Assert.Contains(name, usage);
+        Assert.DoesNotContain("--content", usage);
+        Assert.DoesNotContain("--bench-scene", usage);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
+
+    [Fact]
+    public void The_executable_exits_2_with_the_error_and_the_usage()
+    {
+        var run = SkyBrigadeProcess.Run(["--frames", "abc"]);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("skybrigade: --frames: expected a whole number of frames above 0, got 'abc'", lines[0]);
+        Assert.StartsWith("usage: skybrigade", lines[1]);
+    }
+}

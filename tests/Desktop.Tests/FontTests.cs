@@ -1,0 +1,61 @@
+using Raylib_cs;
+using SkyBrigade.Desktop.Render;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+public class FontTests
+{
+    /// <summary>Rasterises on the CPU (no window): every listed code point must have real ink, not a fallback.</summary>
+    [Fact]
+    public unsafe void The_shipped_font_has_ink_for_every_code_point_the_game_shows()
+    {
+        byte[] file = File.ReadAllBytes(GameFont.RegularPath);
+        // The last entry is a private-use code point the font lacks: raylib gives it no ink, which shows the check can fail.
+        int[] codePoints = [.. GameGlyphs.CodePoints, 0xE000];
+        int count = codePoints.Length - 1;
+        Assert.Contains(GameGlyphs.MinusSign, codePoints);
+        Assert.Contains(GameGlyphs.MultiplicationSign, codePoints);
+        Assert.Contains(GameGlyphs.DivisionSign, codePoints);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codePoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, 32, cps, codePoints.Length, FontType.Default);
+        }
+        Assert.True(glyphs != null);
+        try
+        {
+            Assert.False(Inked(glyphs[count].Image));
+            for (int i = 0; i < count; i++)
+            {
+                var g = glyphs[i];
+                Assert.Equal(codePoints[i], g.Value);
+                bool blank = codePoints[i] is 0x20 or 0xA0 or 0xAD;
+                if (!blank) Assert.True(Inked(g.Image), $"U+{codePoints[i]:X4} has no ink");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codePoints.Length);
+        }
+    }
+
+    private static unsafe bool Inked(Image image)
+    {
+        if (image.Data == null || image.Width == 0) return false;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+        foreach (byte p in pixels)
+        {
+            if (p > 128) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_licence_ships_beside_the_font()
+    {
+        string licence = Path.Combine(Path.GetDirectoryName(GameFont.RegularPath)!, "LICENSE.txt");
+        Assert.Contains("Bitstream", File.ReadAllText(licence));
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using SkyBrigade.Desktop.Input;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+public class InputMappingTests
+{
+    [Fact]
+    public void Device_pixels_flip_to_y_up()
+    {
+        Assert.Equal(new Vector2(10, 940), InputMapping.ToEngineScreen(new Vector2(10, 20), 960));
+        Assert.Equal(new Vector2(0, 960), InputMapping.ToEngineScreen(Vector2.Zero, 960));
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false, -1, 0)]
+    [InlineData(false, true, false, true, 1, 1)]
+    [InlineData(true, true, true, true, 0, 0)]
+    public void Keys_steer_per_axis_and_opposites_cancel(bool left, bool right, bool down, bool up, float x, float y) =>
+        Assert.Equal(new Vector2(x, y), InputMapping.FromKeys(left, right, down, up));
+
+    [Fact]
+    public void The_stick_has_a_dead_zone_and_pushing_it_up_steers_up()
+    {
+        Assert.Equal(Vector2.Zero, InputMapping.FromStick(0.1f, -0.05f));
+        Assert.Equal(new Vector2(0, 1), InputMapping.FromStick(0, -1f));
+        Assert.Equal(0.5f, InputMapping.FromStick(0.15f + 0.85f * 0.5f, 0).X, 4);
+    }
+
+    [Fact]
+    public void Combined_steering_never_exceeds_length_one()
+    {
+        var diagonal = InputMapping.CombineSteer(new Vector2(1, 1), Vector2.Zero);
+        Assert.Equal(1f, diagonal.Length(), 4);
+        Assert.Equal(new Vector2(0.3f, 0), InputMapping.CombineSteer(new Vector2(0, 0), new Vector2(0.3f, 0)));
+    }
+}

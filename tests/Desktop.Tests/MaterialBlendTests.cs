@@ -1,0 +1,65 @@
+using SkyBrigade.Desktop.Render;
+using SkyBrigade.Engine.Rendering;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+public class MaterialBlendTests
+{
+    /// <summary>A material set up the way the blend-mode switcher writes each mode.</summary>
+    private static Material InMode(int mode)
+    {
+        var m = new Material();
+        (string tag, int src, int dst, int zwrite, string? keyword, int queue) = mode switch
+        {
+            0 => ("", 1, 0, 1, null, -1),
+            1 => ("TransparentCutout", 1, 0, 1, "_ALPHATEST_ON", 2450),
+            2 => ("Transparent", 5, 10, 0, "_ALPHABLEND_ON", 3000),
+            _ => ("Transparent", 1, 10, 0, "_ALPHAPREMULTIPLY_ON", 3000),
+        };
+        m.SetFloat("_Mode", mode);
+        m.SetOverrideTag("RenderType", tag);
+        m.SetInt("_SrcBlend", src);
+        m.SetInt("_DstBlend", dst);
+        m.SetInt("_ZWrite", zwrite);
+        if (keyword is not null) m.EnableKeyword(keyword);
+        m.RenderQueue = queue;
+        return m;
+    }
+
+    [Theory]
+    [InlineData(0, BlendKind.Opaque, 1, 0, true)]
+    [InlineData(1, BlendKind.Cutout, 1, 0, true)]
+    [InlineData(2, BlendKind.Blended, 5, 10, false)]
+    [InlineData(3, BlendKind.Blended, 1, 10, false)]
+    public void Each_mode_is_drawn_as_its_properties_describe(int mode, BlendKind kind, int src, int dst, bool depthWrite)
+    {
+        var blend = MaterialBlend.Of(InMode(mode));
+        Assert.Equal((kind, src, dst, depthWrite), (blend.Kind, blend.SourceFactor, blend.DestinationFactor, blend.DepthWrite));
+    }
+
+    [Fact]
+    public void A_plain_material_is_opaque_and_a_transparent_queue_alone_blends_with_source_alpha()
+    {
+        Assert.Equal(BlendKind.Opaque, MaterialBlend.Of(new Material()).Kind);
+        var queued = MaterialBlend.Of(new Material { RenderQueue = 3000 });
+        Assert.Equal((BlendKind.Blended, 5, 10, false), (queued.Kind, queued.SourceFactor, queued.DestinationFactor, queued.DepthWrite));
+    }
+
+    [Fact]
+    public void The_cutoff_comes_from_the_material_or_defaults_to_a_half()
+    {
+        var m = InMode(1);
+        Assert.Equal(0.5f, MaterialBlend.Of(m).Cutoff);
+        m.SetFloat("_Cutoff", 0.2f);
+        Assert.Equal(0.2f, MaterialBlend.Of(m).Cutoff);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(5, 0x0302)]
+    [InlineData(10, 0x0303)]
+    [InlineData(42, 1)]
+    public void Engine_factor_numbers_map_to_gl_factors(int factor, int gl) => Assert.Equal(gl, MaterialBlend.ToGl(factor));
+}

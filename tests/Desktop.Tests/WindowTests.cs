@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+/// <summary>The real executable drawing into a virtual display, checked through its screenshot.</summary>
+public class WindowTests
+{
+    private static bool IsRed(Color c) => c.R > 110 && c.G < 60 && c.B < 60;
+
+    private static bool IsBlue(Color c) => c.B > 110 && c.R < 60 && c.G < 60;
+
+    [XvfbFact]
+    public void A_red_box_right_of_the_centre_line_shows_right_of_the_image_centre()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--frames", "5", "--screenshot", shot], underXvfb: true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+            var image = ScreenshotImage.Load(shot);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.True(image.DistinctColors() > 50, "the screenshot is blank");
+            var red = image.Where(IsRed);
+            var blue = image.Where(IsBlue);
+            Assert.True(red.Count > 500, $"only {red.Count} red pixels");
+            Assert.True(blue.Count > 500, $"only {blue.Count} blue pixels");
+            Assert.True(red.MeanX > image.Width / 2.0, $"red pixels centre at x={red.MeanX:F0}, left of the centre");
+            Assert.True(blue.MeanX < image.Width / 2.0, $"blue pixels centre at x={blue.MeanX:F0}, right of the centre");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [XvfbFact]
+    public void The_size_option_sizes_the_window_and_the_screenshot()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--size", "400x300", "--frames", "3", "--screenshot", shot], underXvfb: true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+            var image = ScreenshotImage.Load(shot);
+            Assert.Equal((400, 300), (image.Width, image.Height));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [XvfbFact]
+    public void The_benchmark_frame_draws_everything_and_allocates_nothing_once_warm()
+    {
+        // Tiered compilation allocates while it recompiles hot methods; switch it off so only our allocations count.
+        var env = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "0" };
+        var run = SkyBrigadeProcess.Run(["--bench-scene", "--frames", "60"], underXvfb: true, environment: env);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Contains("static=209 instanced=1780 transparent=0", run.StdOut);
+        Assert.Contains("static_rebuilds=1 ", run.StdOut);
+        Assert.Contains("allocating_frames=0 max_render_alloc_bytes=0", run.StdOut);
+    }
+}
