@@ -1,6 +1,12 @@
+using System.Numerics;
+
 namespace SkyBrigade.Engine.Physics;
 
-/// <summary>A shape that takes part in contacts: a trigger reports overlaps, a solid one collisions.</summary>
+/// <summary>
+/// A shape that takes part in contacts: a trigger reports overlaps, a solid one collisions. It belongs
+/// to the rigidbody on its own object or the nearest ancestor; without one it is static. Colliders
+/// take part in the physics step between their enable and disable steps.
+/// </summary>
 public abstract class Collider : Component
 {
     [SerializeField] private bool _isTrigger;
@@ -10,4 +16,54 @@ public abstract class Collider : Component
         get => _isTrigger;
         set => _isTrigger = value;
     }
+
+    /// <summary>The rigidbody that moves this collider: on its object or an ancestor; null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => RegistrationId != 0 ? Body : FindBody();
+
+    /// <summary>The world-space box that encloses the shape where its transform puts it now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshShape();
+            return new Bounds(WorldCenter, AabbExtents);
+        }
+    }
+
+    // Step state, written by the physics system. Registration ids are fresh for every enable, so a
+    // contact remembered from before a disable can never match the collider after a re-enable.
+    internal int RegistrationId;
+    internal int SweepId;
+    internal Rigidbody? Body;
+    internal Vector3 WorldCenter;
+    internal Vector3 PreviousCenter;
+    internal Quaternion WorldRotation = Quaternion.Identity;
+    internal Vector3 HalfExtents;
+    internal Vector3 AabbExtents;
+    internal float WorldRadius;
+
+    internal abstract ShapeKind Kind { get; }
+
+    /// <summary>Reads the transform into the world-space shape fields.</summary>
+    internal abstract void RefreshShape();
+
+    /// <summary>The nearest enabled rigidbody on this object or above it.</summary>
+    internal Rigidbody? FindBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && body.IsSimulated) return body;
+            }
+        }
+        return null;
+    }
+
+    protected sealed override void OnEnable() => World.GetSystem<PhysicsSystem>().Register(this);
+
+    protected sealed override void OnDisable() => World.GetSystem<PhysicsSystem>().Unregister(this);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -1,0 +1,7 @@
+namespace SkyBrigade.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+}
