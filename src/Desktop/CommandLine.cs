@@ -21,6 +21,9 @@ public static class CommandLine
         new("--frames", "N", "quit after N frames", ApplyFrames),
         new("--screenshot", "PATH", "save the last frame as PNG", ApplyScreenshot),
         new("--headless", null, "run the frame loop without a window, as fast as it goes", (o, _) => { o.Headless = true; return null; }),
+        new("--autoplay", null, "let the autopilot play: it taps, steers and taps again at the result", (o, _) => { o.Autoplay = true; return null; }),
+        new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
+        new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
@@ -52,6 +55,8 @@ public static class CommandLine
     {
         if (options.ScreenshotPath is not null && options.Headless)
             return CommandLineResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Runs is not null && !options.Autoplay)
+            return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
         if (options.Fullscreen && options.Headless)
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
         return CommandLineResult.Ok(options);
@@ -94,6 +99,21 @@ public static class CommandLine
     {
         if (!TryPositive(value, out int n)) return $"expected a whole number of frames above 0, got '{value}'";
         o.Frames = n;
+        return null;
+    }
+
+    private static string? ApplyRuns(DesktopOptions o, string value)
+    {
+        if (!TryPositive(value, out int n)) return $"expected a whole number of runs above 0, got '{value}'";
+        o.Runs = n;
+        return null;
+    }
+
+    private static string? ApplySeed(DesktopOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            return $"expected a whole number, got '{value}'";
+        o.Seed = seed;
         return null;
     }
 

@@ -23,6 +23,15 @@ public sealed class DesktopOptions
 
     public bool Help { get; set; }
 
+    /// <summary>The autopilot plays through the player's own input.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>With autoplay: stop after this many runs; null plays on (headless: one run).</summary>
+    public int? Runs { get; set; }
+
+    /// <summary>Seeds the world's random source; null leaves it unseeded.</summary>
+    public int? Seed { get; set; }
+
     /// <summary>The folder scenes load from; null means the content folder beside the executable.</summary>
     public string? ContentDirectory { get; set; }
 

@@ -58,19 +58,18 @@ public class HelicopterTests
     }
 
     [Theory]
-    [InlineData(0, 300, 1, 1, 150 * Dt, 400)]
-    [InlineData(99, 790, 1, 1, 100, 790 + 150 * Dt)]
+    [InlineData(0, 300, 1, 0, 150 * Dt, 400)]
+    [InlineData(99, 790, 1, 1, 100, 790 + 150 * Dt * 0.70710677f)]
     [InlineData(-99, 401, -1, -1, -100, 400)]
-    public void SteeringStaysInsideTheBox(float x, float y, float dx, float dy, float expectedX, float expectedY)
+    [InlineData(0, 799, 0, 1, 0, 800)]
+    public void SteeringStaysInsideTheBoxAndAPushBeyondTheStickRangeReadsAsLengthOne(float x, float y, float dx, float dy, float expectedX, float expectedY)
     {
         var leader = Leader(new Vector3(x, y, 0));
         leader.StartFight();
         Steer(Vector2.Normalize(new Vector2(dx, dy)) * 1.5f, 1);
         var p = leader.Transform.Position;
-        Assert.InRange(p.X, -100f, 100f);
-        Assert.InRange(p.Y, 400f, 800f);
-        if (MathF.Abs(expectedX) == 100f) Assert.Equal(expectedX, p.X);
-        Assert.Equal(expectedY, p.Y, 0);
+        Assert.Equal(expectedX, p.X, 3);
+        Assert.Equal(expectedY, p.Y, 3);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public static class GameBoot
     public static World CreateWorld(DesktopOptions options)
     {
         ContentTypes.AddAssembly(typeof(skybrigade.Constants).Assembly);
-        var world = new World();
+        var world = new World(options.Seed);
         world.Scenes.ContentRoot = options.ResolveContentDirectory();
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Screen.Resize(options.Width, options.Height);

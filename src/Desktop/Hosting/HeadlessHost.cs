@@ -1,14 +1,36 @@
 using SkyBrigade.Engine;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>Steps the world without a window, at a fixed 60 Hz delta and as fast as the machine goes.</summary>
 public static class HeadlessHost
 {
+    private const float Delta = 1f / 60f;
+
+    /// <summary>A run that has not ended after this long (ten minutes of game time) is stuck.</summary>
+    private const int FramesPerRunLimit = 36000;
+
     public static int Run(World world, DesktopOptions options)
     {
-        int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
-        world.StepFrames(frames, 1f / 60f);
+        if (options.Autoplay) return Autoplay(world, options);
+        world.StepFrames(options.Frames ?? CommandLine.DefaultHeadlessFrames, Delta);
         return 0;
+    }
+
+    private static int Autoplay(World world, DesktopOptions options)
+    {
+        int runs = options.Runs ?? 1;
+        long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
+        var pilot = new AutoPilot();
+        pilot.RunFinished += report => Console.WriteLine(report.ToString());
+        for (long frame = 0; frame < limit && pilot.RunsFinished < runs; frame++)
+        {
+            pilot.BeforeFrame(world);
+            world.Step(Delta);
+        }
+        if (pilot.RunsFinished >= runs || options.Frames is not null) return 0;
+        Console.Error.WriteLine($"{CommandLine.Program}: autoplay stopped after {limit} frames with {pilot.RunsFinished} of {runs} runs finished");
+        return 1;
     }
 }

@@ -4,6 +4,8 @@ using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 
+using skybrigade;
+
 namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
@@ -47,6 +49,8 @@ public static class WindowHost
         world.AddSystem(renderer);
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
+        var pilot = options.Autoplay ? new AutoPilot() : null;
+        if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.BenchScene ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
         int raylibCaptures = 0;
@@ -57,6 +61,8 @@ public static class WindowHost
             SyncScreen(world);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
+            pilot?.BeforeFrame(world);
+            if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             string? raylibFile = null;
             if (reading.ScreenshotRequested)
             {
