@@ -1,0 +1,9 @@
+namespace SkyBrigade.Engine.Ads;
+
+public enum AdSdkCallKind
+{
+    SubscribeInitialized,
+    SetSdkKey,
+    SetUserId,
+    Initialize,
+}
