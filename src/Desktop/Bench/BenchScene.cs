@@ -7,7 +7,8 @@ namespace SkyBrigade.Desktop.Bench;
 /// <summary>
 /// The renderer's benchmark frame, seen from the fallback camera: 200 helicopters of 6 parts (with
 /// spinning rotors), 400 bullets, 60 enemies of 3 parts and 209 static buildings. Everything but the
-/// buildings moves every frame, so nothing can be cached between frames.
+/// buildings moves every frame, so nothing can be cached between frames. On top come the labels,
+/// interface and particle bursts of <see cref="BenchInterface"/>.
 /// </summary>
 public static class BenchScene
 {
@@ -51,6 +52,7 @@ public static class BenchScene
             var at = new Vector3(side * (260f + (float)random.NextDouble() * 300f), height * 0.5f, (i / 2) * 48f);
             Part(scene, "Building", null, PrimitiveMesh.Box, at, size, buildings[i % buildings.Length], isStatic: true);
         }
+        BenchInterface.Build(scene);
     }
 
     private static void Helicopter(Scene scene, Vector3 origin, float phase, Material body, Material dark)

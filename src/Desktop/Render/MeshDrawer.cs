@@ -13,6 +13,8 @@ namespace SkyBrigade.Desktop.Render;
 /// moving ones are drawn with one instanced call per mesh kind (and emission colour); blended ones
 /// afterwards, one by one, by render queue and from far to near, with their material's blend factors
 /// and depth writing. A renderer without a material shows magenta, so the authoring slip is visible.
+/// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
+/// more instanced call after everything else, blended with their alpha and without writing depth.
 /// </summary>
 public sealed class MeshDrawer : ISceneDrawer
 {
@@ -20,12 +22,16 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private const int BlendEquationAdd = 0x8006;
 
+    /// <summary>Below one step of an 8-bit channel a particle shows nothing.</summary>
+    private const float MinParticleAlpha = 0.5f / 255f;
+
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
     private readonly Mesh[] _unitMeshes;
     private readonly StaticBatch _static = new();
     private readonly List<MeshRenderer> _staticRenderers = new();
     private readonly List<InstanceBatch> _batches = new();
+    private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
@@ -46,14 +52,24 @@ public sealed class MeshDrawer : ISceneDrawer
     /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
     public int StaticCount => _staticRenderers.Count;
 
+    /// <summary>Moving renderers drawn instanced last frame (particles not included).</summary>
     public int InstancedCount { get; private set; }
 
     public int TransparentCount => _transparentCount;
+
+    /// <summary>Particles drawn last frame, solid and fading.</summary>
+    public int ParticleCount { get; private set; }
+
+    private int _particlesCollected;
+    private int _solidParticles;
 
     public void BeginFrame(RenderContext context)
     {
         _staticRenderers.Clear();
         foreach (var batch in _batches) batch.Clear();
+        _fadingParticles.Clear();
+        _particlesCollected = 0;
+        _solidParticles = 0;
         _transparentCount = 0;
         _blends.Clear();
         _cameraPosition = context.View.Position;
@@ -85,18 +101,24 @@ public sealed class MeshDrawer : ISceneDrawer
         BatchFor(renderer.Mesh, emission).Add(renderer.Transform.LocalToWorldMatrix, new Vector4(color.R, color.G, color.B, 1f));
     }
 
-    /// <summary>Particles are small lit cubes in the box batch: one instance each, no draw call of their own.</summary>
+    /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
     private void CollectParticles(ParticleEffect effect)
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var batch = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
+        var solid = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            if (p.Size <= 0 || p.Color.A <= 0) continue;
+            if (p.Size <= 0 || p.Color.A <= MinParticleAlpha) continue;
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            batch.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
+            if (p.Color.A >= 1f)
+            {
+                solid.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
+                _solidParticles++;
+            }
+            else _fadingParticles.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
+            _particlesCollected++;
         }
     }
 
@@ -141,6 +163,8 @@ public sealed class MeshDrawer : ISceneDrawer
         _static.Draw(_plain);
         DrawBatches();
         DrawTransparent();
+        DrawFadingParticles();
+        ParticleCount = _particlesCollected;
     }
 
     /// <summary>A plane under the camera reaching past the far clip, so its edge is always lost in the fog.</summary>
@@ -166,7 +190,7 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.DrawMeshInstanced(_unitMeshes[(int)batch.Mesh], _instanced.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
         }
-        InstancedCount = drawn;
+        InstancedCount = drawn - _solidParticles;
     }
 
     private void DrawTransparent()
@@ -187,6 +211,23 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;
         }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Unsorted: the cubes are small and short-lived, so the order among them hardly shows, while a sort
+    /// would cost every frame. Depth is tested, not written, so they fade over what lies behind.
+    /// </summary>
+    private void DrawFadingParticles()
+    {
+        if (_fadingParticles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        _instanced.SetTint(Raylib_cs.Color.White);
+        _instanced.SetEmission(Vector3.Zero);
+        Raylib.DrawMeshInstanced(_unitMeshes[(int)PrimitiveMesh.Box], _instanced.Material, _fadingParticles.Instances, _fadingParticles.Count);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }

@@ -15,6 +15,8 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly List<ISceneDrawer> _drawers = new();
     private readonly RenderContext _context;
     private readonly MeshDrawer _meshes;
+    private readonly WorldTextDrawer _worldTexts = new();
+    private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
 
     public SceneRenderer(WorldLook look)
@@ -22,11 +24,17 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         _context = new RenderContext(look, new TextPainter(GameFont.Load()));
         _meshes = new MeshDrawer(look);
         _drawers.Add(_meshes);
+        _drawers.Add(_worldTexts);
+        _drawers.Add(_ui);
     }
 
     public override FramePhase Phase => FramePhase.Render;
 
     public MeshDrawer Meshes => _meshes;
+
+    public WorldTextDrawer WorldTexts => _worldTexts;
+
+    public UiDrawer Ui => _ui;
 
     public TextPainter Text => _context.Text;
 
@@ -38,8 +46,8 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     /// <summary>What happened to the last requested screenshot: null before any, else success and path.</summary>
     public (bool Saved, string Path)? LastScreenshot { get; private set; }
 
-    /// <summary>Adds a drawer after the existing ones; it draws on top of them.</summary>
-    public void AddDrawer(ISceneDrawer drawer) => _drawers.Add(drawer);
+    /// <summary>Adds a drawer after the existing ones, so it draws on top of them, but under the screen interface.</summary>
+    public void AddDrawer(ISceneDrawer drawer) => _drawers.Insert(_drawers.IndexOf(_ui), drawer);
 
     /// <summary>Saves this frame, as drawn, to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
