@@ -1,8 +1,9 @@
+using System.Reflection;
 using SkyBrigade.Engine.Content;
 
 namespace SkyBrigade.Game.Tests;
 
-/// <summary>Writes and reads scene-set fields the way scene content does, for fixtures built in code.</summary>
+/// <summary>Writes scene-set fields the way scene content does, and reads run-time state, by name.</summary>
 internal static class Fields
 {
     public static T Set<T>(this T target, string field, object? value) where T : class
@@ -13,13 +14,15 @@ internal static class Fields
         return target;
     }
 
-    public static TValue Get<TValue>(this object target, string field)
+    public static TValue Get<TValue>(this object target, string field) => (TValue)Find(target.GetType(), field).GetValue(target)!;
+
+    private static FieldInfo Find(Type type, string name)
     {
-        for (var t = target.GetType(); t is not null; t = t.BaseType)
+        for (var t = type; t is not null; t = t.BaseType)
         {
-            var info = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-            if (info is not null) return (TValue)info.GetValue(target)!;
+            var field = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field is not null) return field;
         }
-        throw new ArgumentException($"{target.GetType().Name} has no field '{field}'");
+        throw new ArgumentException($"{type.Name} has no field '{name}'", nameof(name));
     }
 }

@@ -6,5 +6,15 @@ public sealed class DebugLog
     /// <summary>Where lines go; null discards them.</summary>
     public Action<string>? Sink { get; set; } = Console.WriteLine;
 
-    public void Write(string line) => Sink?.Invoke(line);
+    /// <summary>
+    /// Every line, after the sink has taken it. In-game consoles listen here so that they never take
+    /// the host's sink away; a listener unsubscribes when it is destroyed.
+    /// </summary>
+    public event Action<string>? LineWritten;
+
+    public void Write(string line)
+    {
+        Sink?.Invoke(line);
+        LineWritten?.Invoke(line);
+    }
 }

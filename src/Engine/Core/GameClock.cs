@@ -1,12 +1,26 @@
-using System.Diagnostics;
-
 namespace SkyBrigade.Engine;
 
 /// <summary>The world's one clock: frame delta, game time and real time.</summary>
 public sealed class GameClock
 {
-    private readonly Stopwatch _realTime = Stopwatch.StartNew();
+    private TimeProvider _realTimeSource = TimeProvider.System;
+    private long _realTimeStart = TimeProvider.System.GetTimestamp();
     private float _maximumDeltaTime = 1f / 3f;
+
+    /// <summary>
+    /// The wall clock that real time is read from: the system's, unless a test drives its own so that
+    /// real-time readings are deterministic. Setting it starts real time again at 0.
+    /// </summary>
+    public TimeProvider RealTimeSource
+    {
+        get => _realTimeSource;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _realTimeSource = value;
+            _realTimeStart = value.GetTimestamp();
+        }
+    }
 
     /// <summary>
     /// Largest delta a frame may report. A stalled frame (a minimised window, a debugger pause)
@@ -30,7 +44,7 @@ public sealed class GameClock
     public float Time => (float)TimeAsDouble;
 
     /// <summary>Wall-clock seconds since the world was created.</summary>
-    public float RealtimeSinceStartup => (float)_realTime.Elapsed.TotalSeconds;
+    public float RealtimeSinceStartup => (float)_realTimeSource.GetElapsedTime(_realTimeStart).TotalSeconds;
 
     /// <summary>Frames begun so far; 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
