@@ -314,6 +314,7 @@ public class ContactTests
         physics.IgnoreLayerCollision(8, 9, ignore: false);
         Assert.False(physics.GetIgnoreLayerCollision(8, 9));
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.IgnoreLayerCollision(32, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => wall.Layer = 32);
     }
 
     [Fact]

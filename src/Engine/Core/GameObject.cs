@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     internal GameObject(World world, string name, Scene? scene)
     {
@@ -29,7 +30,11 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0..31; which layers collide is the physics settings' business.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = (uint)value < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
+    }
 
     public bool ActiveSelf => _activeSelf;
 

@@ -32,10 +32,10 @@ public sealed class BoxCollider : Collider
     {
         var t = Transform;
         var rotation = t.Rotation;
-        WorldCenter = t.TransformPoint(_center);
+        WorldCenter = _center == Vector3.Zero ? t.Position : t.TransformPoint(_center);
         WorldRotation = rotation;
         HalfExtents = Vector3.Abs(_size * t.LossyScale) * 0.5f;
-        AabbExtents = RotatedExtents(HalfExtents, rotation);
+        AabbExtents = rotation == Quaternion.Identity ? HalfExtents : RotatedExtents(HalfExtents, rotation);
         WorldRadius = 0f;
     }
 

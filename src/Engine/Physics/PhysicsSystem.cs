@@ -173,11 +173,15 @@ public sealed class PhysicsSystem : WorldSystem
         int count = _sweep.Count;
         for (int i = 0; i < count; i++)
         {
-            ref var a = ref _sweep[i];
+            ref var boundsA = ref _sweep.BoundsAt(i);
+            float maxZ = boundsA.MaxZ;
             for (int j = i + 1; j < count; j++)
             {
-                ref var b = ref _sweep[j];
-                if (b.MinZ > a.MaxZ) break;
+                ref var boundsB = ref _sweep.BoundsAt(j);
+                if (boundsB.MinZ > maxZ) break;
+                if (!boundsA.Overlaps(boundsB)) continue;
+                ref var a = ref _sweep.EntryAt(i);
+                ref var b = ref _sweep.EntryAt(j);
                 if (!SweepAndPrune.MayTouch(ref a, ref b)) continue;
                 // The contact point lies on the second shape: make that the one that does not give way.
                 if (b.IsDynamic && !a.IsDynamic) TestPair(ref b, ref a, dt);
@@ -229,7 +233,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         for (int i = 0; i < _sweep.Count; i++)
         {
-            var c = _sweep[i].Collider;
+            var c = _sweep.EntryAt(i).Collider;
             c.PreviousCenter = c.WorldCenter;
         }
     }

@@ -26,10 +26,10 @@ public sealed class SphereCollider : Collider
 
     internal override void RefreshShape()
     {
+        // A sphere's turn matters only for where its centre sits.
         var t = Transform;
         float r = MathF.Abs(_radius) * MaxAbs(t.LossyScale);
-        WorldCenter = t.TransformPoint(_center);
-        WorldRotation = t.Rotation;
+        WorldCenter = _center == Vector3.Zero ? t.Position : t.TransformPoint(_center);
         WorldRadius = r;
         HalfExtents = new Vector3(r);
         AabbExtents = HalfExtents;

@@ -4,65 +4,104 @@ namespace SkyBrigade.Engine.Physics;
 
 /// <summary>
 /// Broad phase: the registered colliders sorted by the low z of the box each swept through during the
-/// step (the course runs along z), so a pair is looked at only when their z ranges meet. The order
-/// is kept from step to step, which makes the insertion sort nearly linear.
+/// step (the course runs along z), so a pair is looked at only when their z ranges meet. Entries keep
+/// their slot while they live; only the small keys are sorted, and their order is kept from step to
+/// step, which makes the insertion sort nearly linear.
 /// </summary>
 internal sealed class SweepAndPrune
 {
     private readonly List<Collider> _added = new(256);
+    private readonly List<int> _freeSlots = new(256);
     private SweepEntry[] _entries = new SweepEntry[1024];
+    private SweepBounds[] _order = new SweepBounds[1024];
+    private int _slotCount;
     private int _count;
 
     public int Count => _count;
 
-    public ref SweepEntry this[int index] => ref _entries[index];
+    /// <summary>The swept box at this place of the z order.</summary>
+    public ref SweepBounds BoundsAt(int index) => ref _order[index];
+
+    public ref SweepEntry EntryAt(int index) => ref _entries[_order[index].Slot];
 
     public void Add(Collider c) => _added.Add(c);
 
     public void Clear()
     {
-        Array.Clear(_entries, 0, _count);
+        Array.Clear(_entries, 0, _slotCount);
+        _slotCount = 0;
         _count = 0;
+        _freeSlots.Clear();
         _added.Clear();
     }
 
     /// <summary>Drops colliders that left, takes in the new ones, reads every shape and sorts.</summary>
     public void Refresh(LayerCollisionMatrix layers, float margin)
     {
-        int oldCount = _count;
-        int write = 0;
-        for (int read = 0; read < oldCount; read++)
+        DropDeparted();
+        TakeInAdded();
+        for (int i = 0; i < _count; i++)
         {
-            var c = _entries[read].Collider;
+            ref var bounds = ref _order[i];
+            Fill(ref _entries[bounds.Slot], ref bounds, layers, margin);
+        }
+        SortByMinZ();
+    }
+
+    private void DropDeparted()
+    {
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            var key = _order[read];
+            ref var e = ref _entries[key.Slot];
             // A collider disabled since the last step, or disabled and enabled again, has a new id.
-            if (c.RegistrationId != _entries[read].Id) continue;
-            _entries[write++] = _entries[read];
+            if (e.Collider.RegistrationId != e.Id)
+            {
+                e = default;
+                _freeSlots.Add(key.Slot);
+                continue;
+            }
+            _order[write++] = key;
         }
         _count = write;
+    }
+
+    private void TakeInAdded()
+    {
         for (int i = 0; i < _added.Count; i++)
         {
             var c = _added[i];
             if (c.RegistrationId == 0 || c.SweepId == c.RegistrationId) continue;
             c.SweepId = c.RegistrationId;
-            if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            _entries[_count++] = new SweepEntry { Collider = c, Id = c.RegistrationId };
+            int slot;
+            if (_freeSlots.Count > 0)
+            {
+                slot = _freeSlots[^1];
+                _freeSlots.RemoveAt(_freeSlots.Count - 1);
+            }
+            else
+            {
+                if (_slotCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+                slot = _slotCount++;
+            }
+            _entries[slot] = new SweepEntry { Collider = c, Id = c.RegistrationId };
+            if (_count == _order.Length) Array.Resize(ref _order, _order.Length * 2);
+            _order[_count++] = new SweepBounds { Slot = slot };
         }
         _added.Clear();
-        if (_count < oldCount) Array.Clear(_entries, _count, oldCount - _count);
-        for (int i = 0; i < _count; i++) Fill(ref _entries[i], layers, margin);
-        SortByMinZ();
     }
 
-    private static void Fill(ref SweepEntry e, LayerCollisionMatrix layers, float margin)
+    private static void Fill(ref SweepEntry e, ref SweepBounds bounds, LayerCollisionMatrix layers, float margin)
     {
         var c = e.Collider;
         c.RefreshShape();
         var reach = c.AabbExtents + new Vector3(margin);
         var min = Vector3.Min(c.WorldCenter, c.PreviousCenter) - reach;
         var max = Vector3.Max(c.WorldCenter, c.PreviousCenter) + reach;
-        e.MinX = min.X; e.MaxX = max.X;
-        e.MinY = min.Y; e.MaxY = max.Y;
-        e.MinZ = min.Z; e.MaxZ = max.Z;
+        bounds.MinX = min.X; bounds.MaxX = max.X;
+        bounds.MinY = min.Y; bounds.MaxY = max.Y;
+        bounds.MinZ = min.Z; bounds.MaxZ = max.Z;
         int layer = c.GameObject.Layer;
         e.Layer = layer;
         e.CollidesWith = layers.MaskOf(layer);
@@ -73,25 +112,24 @@ internal sealed class SweepAndPrune
 
     private void SortByMinZ()
     {
-        var entries = _entries;
+        var order = _order;
         for (int i = 1; i < _count; i++)
         {
-            if (entries[i - 1].MinZ <= entries[i].MinZ) continue;
-            var item = entries[i];
+            if (order[i - 1].MinZ <= order[i].MinZ) continue;
+            var item = order[i];
             int j = i - 1;
-            while (j >= 0 && entries[j].MinZ > item.MinZ)
+            while (j >= 0 && order[j].MinZ > item.MinZ)
             {
-                entries[j + 1] = entries[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            entries[j + 1] = item;
+            order[j + 1] = item;
         }
     }
 
-    /// <summary>Whether the pair at these indices can make a contact at all: boxes, layers, bodies.</summary>
+    /// <summary>Whether a pair whose swept boxes meet can make a contact at all: layers and bodies.</summary>
     public static bool MayTouch(ref SweepEntry a, ref SweepEntry b)
     {
-        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY) return false;
         if ((a.CollidesWith & (1u << b.Layer)) == 0) return false;
         if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
         // Triggers need a body on one side; solid contacts need a dynamic one, since nothing else responds.
