@@ -1,3 +1,4 @@
+using common;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine.Rendering;
 using Xunit;
@@ -6,24 +7,12 @@ namespace SkyBrigade.Desktop.Tests;
 
 public class MaterialBlendTests
 {
-    /// <summary>A material set up the way the blend-mode switcher writes each mode.</summary>
+    /// <summary>A material authored in another mode, switched at run time by the game's blend-mode switcher.</summary>
     private static Material InMode(int mode)
     {
         var m = new Material();
-        (string tag, int src, int dst, int zwrite, string? keyword, int queue) = mode switch
-        {
-            0 => ("", 1, 0, 1, null, -1),
-            1 => ("TransparentCutout", 1, 0, 1, "_ALPHATEST_ON", 2450),
-            2 => ("Transparent", 5, 10, 0, "_ALPHABLEND_ON", 3000),
-            _ => ("Transparent", 1, 10, 0, "_ALPHAPREMULTIPLY_ON", 3000),
-        };
-        m.SetFloat("_Mode", mode);
-        m.SetOverrideTag("RenderType", tag);
-        m.SetInt("_SrcBlend", src);
-        m.SetInt("_DstBlend", dst);
-        m.SetInt("_ZWrite", zwrite);
-        if (keyword is not null) m.EnableKeyword(keyword);
-        m.RenderQueue = queue;
+        BlendModeUtils.SetBlendMode(m, mode == 2 ? BlendModeUtils.Mode.Transparent : BlendModeUtils.Mode.Fade);
+        BlendModeUtils.SetBlendMode(m, (BlendModeUtils.Mode)mode);
         return m;
     }
 

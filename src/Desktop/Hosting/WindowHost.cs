@@ -39,6 +39,13 @@ public static class WindowHost
         }
     }
 
+    private static void ToggleDebugMenu(World world)
+    {
+        world.MakeCurrent();
+        var menu = DebugMenu.Instance;
+        if (menu != null) menu.OnClickOpenMenu();
+    }
+
     private static int Loop(World world, DesktopOptions options)
     {
         Raylib.SetWindowMinSize(120, 160);
@@ -61,6 +68,7 @@ public static class WindowHost
             SyncScreen(world);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
+            if (reading.DebugMenuRequested) ToggleDebugMenu(world);
             pilot?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             string? raylibFile = null;

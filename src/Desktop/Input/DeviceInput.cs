@@ -43,6 +43,7 @@ public sealed class DeviceInput
         reading.Steer = InputMapping.CombineSteer(keys, stick);
         reading.TapRequested = padTap || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         reading.ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
+        reading.DebugMenuRequested = Raylib.IsKeyPressed(KeyboardKey.F1);
         return reading;
     }
 }

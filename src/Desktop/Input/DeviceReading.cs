@@ -20,4 +20,7 @@ public struct DeviceReading
     public bool TapRequested;
 
     public bool ScreenshotRequested;
+
+    /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
+    public bool DebugMenuRequested;
 }

@@ -18,6 +18,9 @@ public class DebugMenu : SingletonBehaviour<DebugMenu>
 
     public bool IsAutoTapping { get; private set; }
 
+    /// <summary>Whether the panel is open.</summary>
+    public bool IsOpen => _root.ActiveSelf;
+
     protected override void Awake()
     {
         // A duplicate has removed itself by now, but it still closes its panel and makes its console.

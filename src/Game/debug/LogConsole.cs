@@ -3,12 +3,15 @@ using SkyBrigade.Engine.UI;
 
 /// <summary>
 /// An in-game log console: a label that shows the newest lines of the world's debug log, oldest at
-/// the top. It listens beside the host's sink rather than replacing it.
+/// the top. It listens beside the host's sink rather than replacing it, and keeps collecting while
+/// hidden; with <c>_onlyWhileMenuOpen</c> its canvas shows only while the debug panel is open.
 /// </summary>
 public class LogConsole : Behaviour
 {
     [SerializeField] private Text? _text;
     [SerializeField] private int _maxLines = 12;
+    [SerializeField] private bool _onlyWhileMenuOpen;
+    private Canvas? _canvas;
     private readonly Queue<string> _lines = new();
     private DebugLog? _source;
 
@@ -17,6 +20,15 @@ public class LogConsole : Behaviour
         if (_text == null) _text = GetComponentInChildren<Text>(includeInactive: true);
         _source = World.Log;
         _source.LineWritten += onLine;
+        _canvas = GetComponent<Canvas>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_canvas == null || !_onlyWhileMenuOpen) return;
+        var menu = DebugMenu.Instance;
+        bool visible = menu != null && menu.IsOpen;
+        if (_canvas.Enabled != visible) _canvas.Enabled = visible;
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,158 @@
+using System.Numerics;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Input;
+using SkyBrigade.Engine.UI;
+using skybrigade;
+using Xunit;
+
+namespace SkyBrigade.Game.Tests;
+
+/// <summary>The debug menu as the shipped scene builds it: its corner button, its items and the log console.</summary>
+public class DebugMenuTests
+{
+    private const float Frame = 1f / 60;
+
+    private readonly List<string> _log = new();
+    private readonly World _world;
+
+    public DebugMenuTests() => _world = GameScene.Load(_log);
+
+    private DebugMenu Menu => DebugMenu.Instance!;
+
+    private GameObject Panel => _world.Scene.Find("DebugMenu/Panel")!;
+
+    private GameObject Console => _world.Scene.Find("LogConsole(Clone)")!;
+
+    /// <summary>A finger that lands on the element and lifts over it, as a click in the window does.</summary>
+    private void Touch(GameObject element)
+    {
+        var input = _world.GetSystem<TouchInput>();
+        input.Press(0, ((RectTransform)element.Transform).ScreenRect.Center);
+        _world.Step(Frame);
+        input.Release(0);
+        _world.Step(Frame);
+    }
+
+    private static Button ButtonOf(DebugItemBase item) => item.GetComponent<Button>()!;
+
+    [Fact]
+    public void TheFlowControllerAddsCrashAndSuccessVfxWithTheEmptyTagAndTheMenuStartsClosed()
+    {
+        _world.Step(Frame);
+        Assert.False(Panel.ActiveSelf);
+        var crash = Menu.GetItemByName("Crash")!;
+        var vfx = Menu.GetItemByName("SuccessVfx")!;
+        Assert.Equal(crash.Uid + 1, vfx.Uid);
+        Assert.Equal("", crash.Tag);
+        Assert.Same(_world.Scene.Find("DebugMenu/Panel/Items")!.Transform, crash.Transform.Parent);
+        Assert.False(Console.GetComponent<Canvas>()!.Enabled);
+    }
+
+    [Fact]
+    public void ItemNumbersRiseAcrossKindsAndRemovalsAndKeepCountingAfterAReload()
+    {
+        int first = Menu.GetItemByName("Crash")!.Uid;
+        int toggle = Menu.AddToggle("Slow", _ => { }, "t");
+        Assert.Equal(first + 2, toggle);
+        Menu.RemoveItem(toggle);
+        Assert.Equal(first + 3, Menu.AddButton("Again", () => { }, "t"));
+
+        _world.LoadScene("GameScene");
+        _world.Step(Frame);
+        Assert.Equal(first + 4, DebugMenu.Instance!.GetItemByName("Crash")!.Uid);
+        Assert.Null(DebugMenu.Instance.GetItemByName("Again"));
+    }
+
+    [Fact]
+    public void NamesFindTheFirstAddedAndTagsRemoveExactlyTheirOwn()
+    {
+        int a = Menu.AddButton("Same", () => { }, "x");
+        Menu.AddButton("Same", () => { }, "y");
+        int untagged = Menu.AddButton("NoTag", () => { }, null);
+        Assert.Equal(a, Menu.GetItemByName("Same")!.Uid);
+
+        var crashObject = Menu.GetItemByName("Crash")!.GameObject;
+        Menu.RemoveItemsByTag("");
+        Assert.Null(Menu.GetItemByName("Crash"));
+        Assert.Null(Menu.GetItemByName("SuccessVfx"));
+        Assert.Equal(untagged, Menu.GetItemByName("NoTag")!.Uid);
+        Assert.False(crashObject.IsDestroyed);
+        _world.Step(Frame);
+        Assert.True(crashObject == null);
+
+        Menu.RemoveItem(a);
+        Menu.RemoveItem(a);
+        Assert.Equal("Same", Menu.GetItemByName("Same")!.Name);
+        Assert.Equal("y", Menu.GetItemByName("Same")!.Tag);
+        Menu.RemoveItemsByTag(null);
+        Assert.Null(Menu.GetItemByName("NoTag"));
+    }
+
+    [Fact]
+    public void TheCornerButtonOpensAndClosesThePanelWithTheConsoleAndStartsNoRun()
+    {
+        var open = _world.Scene.Find("DebugMenu/OpenButton")!;
+        Touch(open);
+        Assert.True(Panel.ActiveSelf);
+        Assert.True(Menu.IsOpen);
+        Assert.True(Console.GetComponent<Canvas>()!.Enabled);
+        Assert.Equal(GameManager.State.Ready, _world.FindObjectOfType<GameManager>()!.CurrentState);
+        Assert.DoesNotContain("OnTap", _log);
+
+        Touch(open);
+        Assert.False(Panel.ActiveSelf);
+        Assert.False(Console.GetComponent<Canvas>()!.Enabled);
+    }
+
+    [Fact]
+    public void CrashGroundsTheLeaderAndSuccessVfxPlaysTheEffectOncePerPress()
+    {
+        GameScene.Tap(_world);
+        Menu.OnClickOpenMenu();
+        _world.Step(Frame);
+        Touch(Menu.GetItemByName("SuccessVfx")!.GameObject);
+        Assert.Equal(1, CountEffects());
+        ButtonOf(Menu.GetItemByName("SuccessVfx")!).Press();
+        Assert.Equal(2, CountEffects());
+
+        // The debug crash grounds the leader where it is, with its effect; the run itself goes on.
+        var leader = PlayerManager.Instance!.MainPlayer;
+        ButtonOf(Menu.GetItemByName("Crash")!).Press();
+        var at = leader.Transform.Position;
+        _world.StepFrames(30, Frame);
+        Assert.Equal(Player.State.Defeated, leader.CurrentState);
+        Assert.Equal(at, leader.Transform.Position);
+        Assert.NotNull(_world.Scene.Find("CrashVfx(Clone)"));
+    }
+
+    [Fact]
+    public void TheConsoleShowsTheNewestLogLinesOldestFirst()
+    {
+        GameScene.Tap(_world);
+        var lines = _world.Scene.Find("LogConsole(Clone)/Panel/Lines")!.GetComponent<Text>()!.Value.Split('\n');
+        Assert.Equal("OnTap", lines[^1]);
+        Assert.Contains("Spawn Enemy:4000", lines);
+        Assert.True(lines.Length <= 16);
+    }
+
+    [Fact]
+    public void HideSwitchesTheMenuCanvasOffAndRemovesTheConsoleForGood()
+    {
+        var console = Console;
+        Menu.Hide();
+        Menu.Hide();
+        _world.Step(Frame);
+        Assert.False(Menu.GetComponent<Canvas>()!.Enabled);
+        Assert.True(console == null);
+    }
+
+    private int CountEffects()
+    {
+        int count = 0;
+        foreach (var child in _world.FindObjectOfType<VfxManager>()!.Transform.Children)
+        {
+            if (child.GameObject.Name.StartsWith("SuccessVfx", StringComparison.Ordinal)) count++;
+        }
+        return count;
+    }
+}
