@@ -37,21 +37,22 @@ internal sealed class ScreenshotImage
         }
     }
 
-    /// <summary>Mean x of the pixels that match, and how many matched.</summary>
-    public (double MeanX, int Count) Where(Func<Color, bool> match)
+    /// <summary>Mean x and y (from the top) of the pixels that match, and how many matched.</summary>
+    public (double MeanX, double MeanY, int Count) Where(Func<Color, bool> match)
     {
-        long sum = 0;
+        long sumX = 0, sumY = 0;
         int count = 0;
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
                 if (!match(this[x, y])) continue;
-                sum += x;
+                sumX += x;
+                sumY += y;
                 count++;
             }
         }
-        return (count == 0 ? double.NaN : sum / (double)count, count);
+        return count == 0 ? (double.NaN, double.NaN, 0) : (sumX / (double)count, sumY / (double)count, count);
     }
 
     public int DistinctColors()

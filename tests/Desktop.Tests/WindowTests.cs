@@ -34,6 +34,35 @@ public class WindowTests
         }
     }
 
+    private static bool IsGreen(Color c) => c.G > 200 && c.R < 60 && c.B < 60;
+
+    private static bool IsYellow(Color c) => c.R > 200 && c.G > 200 && c.B < 80;
+
+    [XvfbFact]
+    public void The_screen_interface_is_drawn_over_the_world_where_its_rectangles_lie()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "Interface", "--frames", "3", "--screenshot", shot], underXvfb: true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+            var image = ScreenshotImage.Load(shot);
+            var green = image.Where(IsGreen);
+            // the panel is 120x80 at (20, 20) from the top left; the inactive one bottom right is not drawn
+            Assert.InRange(green.Count, 9000, 9700);
+            Assert.InRange(green.MeanX, 75, 85);
+            Assert.InRange(green.MeanY, 55, 65);
+            var label = image.Where(IsYellow);
+            Assert.True(label.Count > 300, $"only {label.Count} pixels of the label");
+            Assert.InRange(label.MeanX, 250, 290);
+            Assert.InRange(label.MeanY, 460, 500);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
     [XvfbFact]
     public void The_size_option_sizes_the_window_and_the_screenshot()
     {
