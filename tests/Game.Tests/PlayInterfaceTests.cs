@@ -6,15 +6,15 @@ using Xunit;
 
 namespace SkyBrigade.Game.Tests;
 
-/// <summary>The banners' tweens as the shipped scene sets them up.</summary>
-public class BannerTweenTests
+/// <summary>The play-time interface as the shipped scene sets it up: the banners' tweens and the squad counter.</summary>
+public class PlayInterfaceTests
 {
     private const float Frame = 1f / 60;
 
     private readonly List<string> _log = new();
     private readonly World _world;
 
-    public BannerTweenTests() => _world = GameScene.Load(_log);
+    public PlayInterfaceTests() => _world = GameScene.Load(_log);
 
     private GameObject Banner(string name) => _world.Scene.Find("Canvas/" + name)!;
 
@@ -58,5 +58,18 @@ public class BannerTweenTests
         Assert.Equal(1f, group.Alpha);
         Assert.Equal(home, banner.Transform.LocalPosition);
         Assert.True(group.Interactable);
+    }
+
+    [Fact]
+    public void TheSquadCounterShowsTheSquadSizeInTheFrameItChanges()
+    {
+        var label = _world.Scene.Find("Canvas/SquadCount/Label")!.GetComponent<Text>()!;
+        _world.Step(Frame);
+        Assert.Equal("\u00D71", label.Value);
+        var squad = PlayerManager.Instance!;
+        for (int i = 0; i < 11; i++) squad.SpawnPlayer(new Vector3(0, 400, 0), false, true);
+        squad.RemoveLastPlayer();
+        _world.Step(Frame);
+        Assert.Equal("\u00D711", label.Value);
     }
 }
