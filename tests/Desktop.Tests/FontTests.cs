@@ -14,9 +14,9 @@ public class FontTests
         // The last entry is a private-use code point the font lacks: raylib gives it no ink, which shows the check can fail.
         int[] codePoints = [.. GameGlyphs.CodePoints, 0xE000];
         int count = codePoints.Length - 1;
-        Assert.Contains(GameGlyphs.MinusSign, codePoints);
-        Assert.Contains(GameGlyphs.MultiplicationSign, codePoints);
-        Assert.Contains(GameGlyphs.DivisionSign, codePoints);
+        Assert.Contains((int)SkyBrigade.Engine.UI.TextGlyphs.Minus, codePoints);
+        Assert.Contains((int)SkyBrigade.Engine.UI.TextGlyphs.Times, codePoints);
+        Assert.Contains((int)SkyBrigade.Engine.UI.TextGlyphs.Divide, codePoints);
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codePoints)

@@ -149,8 +149,9 @@ public class CourseTests
         Assert.Equal(count, manager.Enemies.Count);
         Assert.Equal(1, _log.Count(l => l.StartsWith("Spawn Enemy:")));
         manager.SpawnEnemies(1000f);
-        manager.SpawnEnemies(z == 800f ? 900f : 800f);
-        Assert.NotEqual(1000f, manager.LastGeneratedEnemyZ);
+        manager.SpawnEnemies(800f);
+        // the latest group, not the farthest
+        Assert.Equal(800f, manager.LastGeneratedEnemyZ);
     }
 
     [Fact]

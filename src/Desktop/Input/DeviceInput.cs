@@ -18,13 +18,11 @@ public sealed class DeviceInput
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
         {
-            reading.TouchCount = Math.Min(touches, DeviceReading.MaxTouches);
             var device = Raylib.GetTouchPosition(0);
             reading.Touch0 = new TouchPoint(Raylib.GetTouchPointId(0), InputMapping.ToEngineScreen(device, screenHeight), true);
         }
         else
         {
-            reading.TouchCount = 1;
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
             reading.Touch0 = new TouchPoint(0, InputMapping.ToEngineScreen(Raylib.GetMousePosition(), screenHeight), down);
         }

@@ -8,11 +8,7 @@ namespace SkyBrigade.Desktop.Input;
 /// </summary>
 public struct DeviceReading
 {
-    public const int MaxTouches = 10;
-
-    /// <summary>Touch 0 is the mouse when the platform reports no real touch points.</summary>
-    public int TouchCount;
-
+    /// <summary>The first real touch point, or the mouse when the platform reports none.</summary>
     public TouchPoint Touch0;
 
     public Vector2 Steer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyBrigade.Desktop.Render;
 
 namespace SkyBrigade.Desktop.Input;
 
@@ -8,7 +9,7 @@ public static class InputMapping
     public const float StickDeadZone = 0.15f;
 
     /// <summary>Device pixels have +y down from the top; the engine's have +y up from the bottom.</summary>
-    public static Vector2 ToEngineScreen(Vector2 device, int screenHeight) => new(device.X, screenHeight - device.Y);
+    public static Vector2 ToEngineScreen(Vector2 device, int screenHeight) => RaylibMath.FlipY(device, screenHeight);
 
     /// <summary>Keys as −1/0/+1 per axis; opposite keys held together cancel.</summary>
     public static Vector2 FromKeys(bool left, bool right, bool down, bool up) =>

@@ -24,6 +24,7 @@ public readonly struct CameraView
         FarClip = farClip;
         Width = width;
         Height = height;
+        Focal = height * 0.5f / MathF.Tan(fieldOfView * MathF.PI / 360f);
     }
 
     public Vector3 Position { get; }
@@ -45,6 +46,9 @@ public readonly struct CameraView
 
     public int Height { get; }
 
+    /// <summary>Distance to the image plane in pixels: a unit at this depth spans one pixel.</summary>
+    public float Focal { get; }
+
     /// <summary>The view used until the scene has a camera of its own.</summary>
     public static CameraView Fallback(int width, int height) =>
         new(FallbackPosition, Rotations.LookRotation(FallbackTarget - FallbackPosition, Vector3.UnitY), 60f, 0.3f, 5000f, width, height);
@@ -54,16 +58,15 @@ public readonly struct CameraView
     {
         var d = world - Position;
         float depth = Vector3.Dot(d, Forward);
-        float focal = Height * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         float safeDepth = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        float x = Width * 0.5f + Vector3.Dot(d, Right) / safeDepth * focal;
-        float y = Height * 0.5f + Vector3.Dot(d, Up) / safeDepth * focal;
+        float x = Width * 0.5f + Vector3.Dot(d, Right) / safeDepth * Focal;
+        float y = Height * 0.5f + Vector3.Dot(d, Up) / safeDepth * Focal;
         return new Vector3(x, y, depth);
     }
 
     /// <summary>Pixels per world unit at a depth: what a size in world units becomes on screen there.</summary>
     public float PixelsPerUnit(float depth) =>
-        depth <= 0 ? 0 : Height * 0.5f / MathF.Tan(FieldOfView * MathF.PI / 360f) / depth;
+        depth <= 0 ? 0 : Focal / depth;
 
     public bool IsInFront(Vector3 world) => Vector3.Dot(world - Position, Forward) > NearClip;
 }

@@ -22,6 +22,9 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private const int BlendEquationAdd = 0x8006;
 
+    // Made once: Array.Sort with a comparer wraps it in a new delegate on every call.
+    private static readonly Comparison<TransparentItem> ByQueueThenFarToNear = TransparentOrder.Instance.Compare;
+
     /// <summary>Below one step of an 8-bit channel a particle shows nothing.</summary>
     private const float MinParticleAlpha = 0.5f / 255f;
 
@@ -196,7 +199,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+        _transparent.AsSpan(0, _transparentCount).Sort(ByQueueThenFarToNear);
         Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < _transparentCount; i++)
         {

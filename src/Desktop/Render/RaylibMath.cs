@@ -17,5 +17,11 @@ public static class RaylibMath
 
     public static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
+    /// <summary>
+    /// Engine pixels have +y up from the bottom, raylib's +y down from the top; the same flip turns
+    /// either into the other.
+    /// </summary>
+    public static Vector2 FlipY(Vector2 pixel, int screenHeight) => new(pixel.X, screenHeight - pixel.Y);
+
     public static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

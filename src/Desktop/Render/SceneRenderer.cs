@@ -36,8 +36,6 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
 
     public UiDrawer Ui => _ui;
 
-    public TextPainter Text => _context.Text;
-
     /// <summary>Bytes the managed side allocated while drawing the last frame; zero in steady state.</summary>
     public long LastFrameAllocatedBytes { get; private set; }
 
@@ -45,9 +43,6 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
 
     /// <summary>What happened to the last requested screenshot: null before any, else success and path.</summary>
     public (bool Saved, string Path)? LastScreenshot { get; private set; }
-
-    /// <summary>Adds a drawer after the existing ones, so it draws on top of them, but under the screen interface.</summary>
-    public void AddDrawer(ISceneDrawer drawer) => _drawers.Insert(_drawers.IndexOf(_ui), drawer);
 
     /// <summary>Saves this frame, as drawn, to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;

@@ -17,8 +17,6 @@ public sealed class StaticBatch : IDisposable
     private readonly List<Mesh> _meshes = new();
     private readonly MeshBuilder _builder = new();
 
-    public int MeshCount => _meshes.Count;
-
     /// <summary>How often the merge was rebuilt: for tests and the benchmark's report.</summary>
     public int Rebuilds { get; private set; }
 

@@ -35,13 +35,6 @@ public sealed unsafe class TextPainter : IDisposable
         return new Vector2(e.MaxBaseWidth * size / Font.BaseSize, TextPlacement.BlockHeight(e.Lines.Length, size));
     }
 
-    /// <summary>Draws with the top-left corner at <paramref name="topLeft"/>, lines flush left.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
-    {
-        var e = Encode(text);
-        for (int i = 0; i < e.Lines.Length; i++) DrawLine(e.Lines[i], topLeft + new Vector2(0, i * size * TextPlacement.LineSpacing), size, color, false);
-    }
-
     /// <summary>Draws aligned in <paramref name="box"/> (raylib pixels), each line on its own, with a dark outline if asked.</summary>
     public void DrawAligned(string text, Rectangle box, TextAlignment alignment, float size, Raylib_cs.Color color, bool outline)
     {

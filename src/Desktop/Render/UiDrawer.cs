@@ -94,15 +94,13 @@ public sealed class UiDrawer : ISceneDrawer
 
     private static void DrawStick(Joystick stick, int height)
     {
-        float range = MathF.Max(1f, stick.HandleRange);
-        var origin = ToRaylib(stick.Origin, height);
-        var knob = ToRaylib(stick.HandlePosition, height);
+        float range = stick.HandleRangePixels;
+        var origin = RaylibMath.FlipY(stick.Origin, height);
+        var knob = RaylibMath.FlipY(stick.HandlePosition, height);
         Raylib.DrawCircleV(origin, range, StickBase);
         Raylib.DrawCircleLinesV(origin, range, StickRing);
         Raylib.DrawCircleV(knob, range * 0.4f, StickKnob);
     }
-
-    private static Vector2 ToRaylib(Vector2 enginePixel, int height) => new(enginePixel.X, height - enginePixel.Y);
 
     public void Dispose() { }
 }

@@ -19,10 +19,6 @@ public sealed class WorldTextDrawer : ISceneDrawer
     private WorldLabel[] _labels = new WorldLabel[32];
     private int _count;
 
-    public float MinPixelSize { get; set; } = DefaultMinPixelSize;
-
-    public float MaxPixelSize { get; set; } = DefaultMaxPixelSize;
-
     /// <summary>Labels placed on screen last frame: for the benchmark's report and tests.</summary>
     public int DrawnCount => _count;
 
@@ -56,13 +52,13 @@ public sealed class WorldTextDrawer : ISceneDrawer
         {
             var text = _texts[i];
             var position = text.Transform.Position;
-            if (!view.IsInFront(position)) continue;
             var s = view.WorldToScreen(position);
-            if (s.Z > view.FarClip) continue;
-            float size = PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), MinPixelSize, MaxPixelSize);
+            // only between the near and far clip
+            if (s.Z <= view.NearClip || s.Z > view.FarClip) continue;
+            float size = PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), DefaultMinPixelSize, DefaultMaxPixelSize);
             float alpha = text.Color.A * (1f - FogAmount(look, s.Z));
             if (size <= 0f || alpha <= 0f) continue;
-            var centre = new Vector2(s.X, height - s.Y);
+            var centre = RaylibMath.FlipY(new Vector2(s.X, s.Y), height);
             var extent = painter.Measure(text.Text, size) * 0.5f;
             if (centre.X + extent.X < 0 || centre.X - extent.X > view.Width || centre.Y + extent.Y < 0 || centre.Y - extent.Y > height) continue;
             if (_count == _labels.Length) Array.Resize(ref _labels, _count * 2);

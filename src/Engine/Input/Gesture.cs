@@ -16,9 +16,6 @@ public abstract class Gesture : Component
 
     public Vector2 ScreenPosition { get; private set; }
 
-    /// <summary>Fingers in the current session.</summary>
-    public int ActiveTouchCount => _fingers.Count;
-
     internal bool IsRegistered { get; set; }
 
     /// <summary>Input time at which the current (or last) session began.</summary>
@@ -55,18 +52,7 @@ public abstract class Gesture : Component
     protected virtual void OnVirtualTap() { }
 
     /// <summary>Raises a recognition event; a listener's exception is logged and the frame goes on.</summary>
-    protected void Raise(EventHandler<EventArgs>? handler, string eventName)
-    {
-        if (handler is null) return;
-        try
-        {
-            handler(this, EventArgs.Empty);
-        }
-        catch (Exception e)
-        {
-            World.Log.Write($"{e.GetType().Name} in a {eventName} listener of {GetType().Name} on '{GameObject.Name}': {e.Message}");
-        }
-    }
+    protected void Raise(EventHandler<EventArgs>? handler, string eventName) => ListenerGuard.Raise(this, handler, eventName);
 
     internal void Process(TouchInput input)
     {
@@ -109,7 +95,7 @@ public abstract class Gesture : Component
         }
         for (int f = _fingers.Count - 1; f >= 0; f--)
         {
-            if (_fingers[f].Ending || !TryFind(input, _fingers[f].Id, out _)) _fingers.RemoveAt(f);
+            if (_fingers[f].Ending) _fingers.RemoveAt(f);
         }
         ScreenPosition = Centroid();
         OnFingersChanged();

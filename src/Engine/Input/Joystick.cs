@@ -57,7 +57,8 @@ public sealed class Joystick : Component
         set => _area = value;
     }
 
-    private float HandleRangePixels => MathF.Max(1f, _handleRange);
+    /// <summary>The handle range as drawn and as the direction is scaled: at least one pixel.</summary>
+    public float HandleRangePixels => MathF.Max(1f, _handleRange);
 
     public bool AreaContains(Vector2 screenPosition)
     {

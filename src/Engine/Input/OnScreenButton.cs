@@ -13,20 +13,7 @@ public sealed class OnScreenButton : Selectable
 
     public event EventHandler<EventArgs>? OnReleased;
 
-    private protected override void OnFirstFingerDown() => Raise(OnPressed, nameof(OnPressed));
+    private protected override void OnFirstFingerDown() => ListenerGuard.Raise(this, OnPressed, nameof(OnPressed));
 
-    private protected override void OnLastFingerUp(bool overControl) => Raise(OnReleased, nameof(OnReleased));
-
-    private void Raise(EventHandler<EventArgs>? handler, string eventName)
-    {
-        if (handler is null) return;
-        try
-        {
-            handler(this, EventArgs.Empty);
-        }
-        catch (Exception e)
-        {
-            World.Log.Write($"{e.GetType().Name} in a {eventName} listener of {Where}: {e.Message}");
-        }
-    }
+    private protected override void OnLastFingerUp(bool overControl) => ListenerGuard.Raise(this, OnReleased, nameof(OnReleased));
 }

@@ -45,8 +45,6 @@ public sealed class TouchInput : WorldSystem
         return i >= 0 && _touches[i].Claimed;
     }
 
-    public IReadOnlyList<Joystick> Joysticks => _joysticks;
-
     public void Press(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Press, fingerId, position));
 
     public void Move(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Move, fingerId, position));

@@ -12,11 +12,7 @@ public sealed class Button : Selectable
 
     protected override void Awake()
     {
-        OnClick.SetPersistent(_onClick);
-        foreach (var call in _onClick)
-        {
-            if (call.Bind<Action>([], out var problem) is null) World.Log.Write($"{Where}: wired click call '{call.Method}': {problem}");
-        }
+        OnClick.SetPersistent(_onClick, this, "click");
     }
 
     /// <summary>Clicks the button as a finger would, if it is interactable.</summary>

@@ -10,13 +10,7 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 
     public float YMax => Y + Height;
 
-    public Vector2 Min => new(X, Y);
-
-    public Vector2 Max => new(XMax, YMax);
-
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
-
-    public Vector2 Size => new(Width, Height);
 
     /// <summary>Edges included, so a point on the border of two rectangles hits both.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;

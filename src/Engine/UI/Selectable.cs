@@ -60,6 +60,4 @@ public abstract class Selectable : Component
     private protected virtual void OnReleasedOver() { }
 
     private protected virtual void OnLastFingerUp(bool overControl) { }
-
-    private protected string Where => $"{GetType().Name} on '{GameObject.Name}'";
 }

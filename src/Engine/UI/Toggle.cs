@@ -42,11 +42,7 @@ public sealed class Toggle : Selectable
 
     protected override void Awake()
     {
-        OnValueChanged.SetPersistent(_onValueChanged);
-        foreach (var call in _onValueChanged)
-        {
-            if (call.Bind<Action<bool>>([typeof(bool)], out var problem) is null) World.Log.Write($"{Where}: wired value call '{call.Method}': {problem}");
-        }
+        OnValueChanged.SetPersistent(_onValueChanged, this, "value");
         ShowGraphic();
     }
 

@@ -12,8 +12,6 @@ public sealed class UIEvent
     private Action[] _listeners = [];
     private PersistentCall[] _persistent = [];
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -31,16 +29,15 @@ public sealed class UIEvent
         _listeners = kept;
     }
 
-    public void RemoveAllListeners() => _listeners = [];
-
-    /// <summary>Calls every listener; an exception stops the rest and reaches the caller.</summary>
-    public void Invoke()
+    /// <summary>Takes the scene-wired calls and logs, once, each that cannot be bound.</summary>
+    internal void SetPersistent(PersistentCall[] calls, Component owner, string kind)
     {
-        foreach (var call in _persistent) call.Bind<Action>(NoParameters, out _)?.Invoke();
-        foreach (var listener in _listeners) listener();
+        _persistent = calls;
+        foreach (var call in calls)
+        {
+            if (call.Bind<Action>(NoParameters, out var problem) is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
+        }
     }
-
-    internal void SetPersistent(PersistentCall[] calls) => _persistent = calls;
 
     /// <summary>Calls every listener, logging a failing one with its owner's name and going on with the next.</summary>
     internal void InvokeIsolated(Component owner)
@@ -48,23 +45,9 @@ public sealed class UIEvent
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action>(NoParameters, out var problem);
-            if (bound is null) owner.World.Log.Write($"{Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
-            else Guard(owner, bound);
+            if (bound is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
+            else ListenerGuard.Run(owner, bound);
         }
-        foreach (var listener in _listeners) Guard(owner, listener);
+        foreach (var listener in _listeners) ListenerGuard.Run(owner, listener);
     }
-
-    private static void Guard(Component owner, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
-        }
-    }
-
-    private static string Describe(Component owner) => $"{owner.GetType().Name} on '{owner.GameObject.Name}'";
 }

@@ -8,8 +8,6 @@ public sealed class UIEvent<T>
     private Action<T>[] _listeners = [];
     private PersistentCall[] _persistent = [];
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -27,48 +25,24 @@ public sealed class UIEvent<T>
         _listeners = kept;
     }
 
-    public void RemoveAllListeners() => _listeners = [];
-
-    /// <summary>Calls every listener; an exception stops the rest and reaches the caller.</summary>
-    public void Invoke(T value)
+    /// <summary>Takes the scene-wired calls and logs, once, each that cannot be bound.</summary>
+    internal void SetPersistent(PersistentCall[] calls, Component owner, string kind)
     {
-        foreach (var call in _persistent) call.Bind<Action<T>>(Parameters, out _)?.Invoke(value);
-        foreach (var listener in _listeners) listener(value);
+        _persistent = calls;
+        foreach (var call in calls)
+        {
+            if (call.Bind<Action<T>>(Parameters, out var problem) is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
+        }
     }
-
-    internal void SetPersistent(PersistentCall[] calls) => _persistent = calls;
 
     internal void InvokeIsolated(T value, Component owner)
     {
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action<T>>(Parameters, out var problem);
-            if (bound is null)
-            {
-                owner.World.Log.Write($"{Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
-                continue;
-            }
-            try
-            {
-                bound(value);
-            }
-            catch (Exception e)
-            {
-                owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
-            }
+            if (bound is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
+            else ListenerGuard.Run(owner, bound, value);
         }
-        foreach (var listener in _listeners)
-        {
-            try
-            {
-                listener(value);
-            }
-            catch (Exception e)
-            {
-                owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
-            }
-        }
+        foreach (var listener in _listeners) ListenerGuard.Run(owner, listener, value);
     }
-
-    private static string Describe(Component owner) => $"{owner.GetType().Name} on '{owner.GameObject.Name}'";
 }

@@ -83,7 +83,7 @@ public class MyGestureManager : SingletonBehaviour<MyGestureManager>
     {
         if (OnFlick8DirectionListener == null) return;
         var v = _flickGesture!.ScreenFlickVector;
-        float angle = MathF.Atan2(v.Y, v.X) * 57.29578f;
+        float angle = MathF.Atan2(v.Y, v.X) * Rotations.Rad2Deg;
         if (angle < 0f) angle += 360f;
         var direction = EightWay(angle);
         Log("OnFlicked8Direction:angle" + angle.ToString(CultureInfo.InvariantCulture));

@@ -10,7 +10,6 @@ namespace common;
 /// <summary>Stateless helpers for scene objects, interface hits, angles, random picks, time stamps, tweens and amounts.</summary>
 public class Util
 {
-    private const float Rad2Deg = 57.29578f;
 
     /// <summary>Schedules every direct child for destruction at the end of the frame; the parent stays.</summary>
     public static void DestroyChildObject(Transform parent_trans)
@@ -49,7 +48,7 @@ public class Util
     }
 
     /// <summary>Direction from start to target in degrees, −180..180, 0 along +x; equal points give 0.</summary>
-    public static float GetAngle(Vector2 start, Vector2 target) => MathF.Atan2(target.Y - start.Y, target.X - start.X) * Rad2Deg;
+    public static float GetAngle(Vector2 start, Vector2 target) => MathF.Atan2(target.Y - start.Y, target.X - start.X) * Rotations.Rad2Deg;
 
     /// <summary>True when all three Euler angles agree to the whole degree (halves round to even; a full turn apart agrees).</summary>
     public static bool IsRotationEqual(Quaternion q1, Quaternion q2)

@@ -105,8 +105,9 @@ public sealed class AutoPilot
         if (gates == null) return null;
         Gate? best = null;
         float bestZ = float.PositiveInfinity;
-        foreach (var gate in gates)
+        for (int i = 0; i < gates.Count; i++)
         {
+            var gate = gates[i];
             if (gate == null) continue;
             float gz = gate.Transform.Position.Z;
             if (gz > z && gz - z < GateLookAhead && gz < bestZ)
@@ -138,8 +139,9 @@ public sealed class AutoPilot
         if (enemies == null) return null;
         Vector3? best = null;
         float bestZ = float.PositiveInfinity;
-        foreach (var enemy in enemies)
+        for (int i = 0; i < enemies.Count; i++)
         {
+            var enemy = enemies[i];
             if (enemy == null || enemy.isDefeated) continue;
             var p = enemy.Transform.Position;
             if (p.Z > leader.Z + 40f && p.Z - leader.Z < EnemyLookAhead && p.Z < bestZ)

@@ -23,7 +23,7 @@ public class FpsText : Behaviour
         float elapsed = Time.RealtimeSinceStartup - _prevTime;
         if (!(elapsed >= Window)) return;
         _fps = _frameCount / elapsed;
-        _text.Value = string.Format(CultureInfo.CurrentCulture, "FPS:{0:.##}", _fps);
+        _text.Value = "FPS:" + _fps.ToString(".##", CultureInfo.CurrentCulture);
         _frameCount = 0;
         _prevTime = Time.RealtimeSinceStartup;
     }

@@ -73,19 +73,15 @@ public class Boids : Behaviour
     private Vector3 GetCohesion()
     {
         var target = boidsManager.BoidLeader ?? boidsManager.Transform;
-        return Lerp(target.Position - Position, Velocity, Clamp01(cohesionTurblence));
+        return MathUtil.Lerp(target.Position - Position, Velocity, cohesionTurblence);
     }
 
     private Vector3 GetAlignment() =>
-        Lerp(boidsManager.AverageAlignment, Velocity, Clamp01(alignmentTurblence));
+        MathUtil.Lerp(boidsManager.AverageAlignment, Velocity, alignmentTurblence);
 
     private Vector3 GetSeparation() =>
-        Lerp(Position - boidsManager.AverageSeparation, Position, Clamp01(separationTurblence));
-
-    private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+        MathUtil.Lerp(Position - boidsManager.AverageSeparation, Position, separationTurblence);
 
     // Crossed bounds in the tuning give the lower one rather than an exception that would end every step.
     private static float ClampSpeed(float speed, float min, float max) => speed < min ? min : speed > max ? max : speed;
-
-    private static float Clamp01(float x) => Math.Clamp(x, 0f, 1f);
 }

@@ -28,7 +28,10 @@ public class Player : Behaviour
 
     [SerializeField] private float _baseSpeed;
     [SerializeField] private float _moveSpeed;
+    // Set on the templates; no behaviour reads it.
+#pragma warning disable CS0169
     [SerializeField] private float _followSpeed;
+#pragma warning restore CS0169
     [SerializeField] private Bullet _bulletPrefab = null!;
     [SerializeField] private GameEvent _passGateEvent = null!;
     [SerializeField] private GameEvent _crashPlayerEvent = null!;
@@ -68,7 +71,6 @@ public class Player : Behaviour
 
     internal Vector2 Tilt => _hTilt;
 
-    internal float FireDelay => _fireDelay;
 
     public void Init(int id, Player? mainPlayer, float fireDelay, Vector3 offset)
     {
@@ -127,13 +129,12 @@ public class Player : Behaviour
     public void Follow(Transform targetTransform)
     {
         float factor = _mainPlayer!._lerpFactor;
-        float t = Math.Clamp(factor, 0f, 1f);
         var q = targetTransform.Position;
         var p = Transform.Position;
         var o = _offset;
         Transform.Position = new Vector3(
-            p.X + (q.X + o.X - p.X) * t,
-            p.Y + (q.Y + o.Y - p.Y) * t,
+            MathUtil.Lerp(p.X, q.X + o.X, factor),
+            MathUtil.Lerp(p.Y, q.Y + o.Y, factor),
             q.Z + o.Z);
         Transform.Rotation = Rotations.Lerp(Transform.Rotation, targetTransform.Rotation, factor);
     }
