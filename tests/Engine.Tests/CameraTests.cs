@@ -32,7 +32,7 @@ public class CameraTests
         Assert.Equal(screenY, screen.Y, 2);
         Assert.Equal(Vector3.Transform(point, Quaternion.Inverse(camera.Transform.Rotation)).Z, screen.Z, 4);
 
-        // The renderer's matrices agree with it: row vectors, left-handed, +x right and +y up.
+        // The camera's view and projection matrices agree with it: row vectors, left-handed, +x right and +y up.
         var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix);
         Assert.Equal(screenX, (clip.X / clip.W + 1f) / 2f * 540f, 2);
         Assert.Equal(screenY, (clip.Y / clip.W + 1f) / 2f * 960f, 2);

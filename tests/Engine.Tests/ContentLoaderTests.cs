@@ -28,7 +28,7 @@ public sealed class ContentLoaderTests : IDisposable
     {
       "assets": [ { "name": "Tuning", "type": "SkyBrigade.Engine.Tests.Tuning", "fields": { "Speed": 2.5 } } ],
       "templates": [
-        { "name": "Bullet", "tag": "Shot", "components": [ { "type": "Holder", "fields": { "Count": 3 } } ] }
+        { "name": "Bullet", "tag": "Shot", "layer": 9, "components": [ { "type": "Holder", "fields": { "Count": 3 } } ] }
       ],
       "objects": [
         { "name": "Root", "position": [1, 2, 3], "rotation": [0, 90, 0], "children": [
@@ -50,6 +50,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.True(holder.Prefab!.GameObject.IsTemplate);
         Assert.Equal("Shot", holder.Prefab.GameObject.Tag);
         Assert.Equal(3, holder.Prefab.Count);
+        Assert.Equal(9, world.Instantiate(holder.Prefab.GameObject, Vector3.Zero, Quaternion.Identity).Layer);
         Assert.Same(world.Scene.Find("Root")!.Transform.GetChild(0).GameObject, holder.Target);
         Assert.Equal(2.5f, holder.Data!.Speed);
         Assert.Equal(Holder.Speed.Fast, holder.Mode);
@@ -80,6 +81,7 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("{ \"template\": \"Bullet\" }", "{ \"template\": \"Bulet\" }", "field 'Prefab': no template named 'Bulet'")]
     [InlineData("{ \"object\": \"Root/Kid\" }", "{ \"object\": \"Root/Kidd\" }", "field 'Target': no scene object 'Root/Kidd'")]
     [InlineData("\"type\": \"Holder\", \"fields\": { \"Count\"", "\"type\": \"Holdr\", \"fields\": { \"Count\"", "unknown type 'Holdr'")]
+    [InlineData("\"layer\": 9", "\"layer\": 40", "template 'Bullet', layer: must be 0..31, found 40")]
     [InlineData("\"position\": [1, 2, 3]", "\"position\": [1, 2]", "object 'Root', position: expected [x, y, z]")]
     public void ABrokenSceneIsRefusedWithOneMessageAndNothingOfItLoads(string good, string bad, string expected)
     {

@@ -171,6 +171,32 @@ public class LifecycleTests
         Assert.Same(parent.Transform, copy.Transform.Parent);
     }
 
+    [Fact]
+    public void ASystemMadeWhileTheOldSceneUnloadsJoinsTheWorld()
+    {
+        var world = TestWorld.WithScene(_log, s => s.CreateGameObject("A"));
+        world.AddSystem(new Recruiter());
+        world.LoadSceneNow("Test");
+        Assert.NotNull(world.FindSystem<LateComer>());
+        world.Step(1f / 60);
+    }
+
+    private sealed class LateComer : WorldSystem
+    {
+        public override FramePhase Phase => FramePhase.Render;
+
+        protected internal override void Run() { }
+    }
+
+    private sealed class Recruiter : WorldSystem
+    {
+        public override FramePhase Phase => FramePhase.Render;
+
+        protected internal override void Run() { }
+
+        protected internal override void OnSceneUnloaded() => World.GetSystem<LateComer>();
+    }
+
     private sealed class Thrower : Behaviour
     {
         private string? _missing;

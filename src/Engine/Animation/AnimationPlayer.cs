@@ -19,15 +19,10 @@ public sealed class AnimationPlayer : Component
     private Quaternion _restRotation = Quaternion.Identity;
     private Vector3 _restScale = Vector3.One;
 
-    public IReadOnlyList<AnimationState> States => _states;
-
     public bool IsPlaying { get; private set; }
 
     /// <summary>The state played last, still named after it has ended; null before the first play.</summary>
     public string? CurrentState => _current?.Name;
-
-    /// <summary>Seconds since the current state started.</summary>
-    public float StateTime => _time;
 
     /// <summary>Adds a state built in code (scene content lists its states in "_states").</summary>
     public void AddState(AnimationState state)

@@ -34,8 +34,6 @@ public sealed class AnimationState
 
     public bool Loop => _loop;
 
-    public IReadOnlyList<AnimationKey> Keys => _keys;
-
     /// <summary>Puts the keys in time order, keeping the authored order of keys at one time.</summary>
     internal void SortKeys()
     {

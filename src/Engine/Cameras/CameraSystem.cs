@@ -13,9 +13,6 @@ public sealed class CameraSystem : WorldSystem
 
     public override FramePhase Phase => FramePhase.PostLateUpdate;
 
-    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> Cameras => _cameras;
-
     public Camera? Main
     {
         get

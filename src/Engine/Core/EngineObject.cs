@@ -18,7 +18,7 @@ public abstract class EngineObject
     /// <summary>True once the end-of-frame destruction has been carried out.</summary>
     public bool IsDestroyed { get; private set; }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal virtual void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>True for a reference that names an object that has not been destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;

@@ -7,10 +7,7 @@ public sealed class ScreenInfo
 
     public int Height { get; private set; } = 960;
 
-    /// <summary>Bumped on every size change, so readers can notice one cheaply.</summary>
-    public int Version { get; private set; }
-
-    public float Aspect => Height == 0 ? 1f : Width / (float)Height;
+    public float Aspect => Width / (float)Height;
 
     public void Resize(int width, int height)
     {
@@ -18,6 +15,5 @@ public sealed class ScreenInfo
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
-        Version++;
     }
 }

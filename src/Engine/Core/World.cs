@@ -196,7 +196,8 @@ public sealed class World
         foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyObject(root);
         Lifecycle.FlushDestroys();
         foreach (var template in old.Templates) template.MarkTreeDestroyed();
-        foreach (var system in _systems) system.OnSceneUnloaded();
+        // A snapshot: a system's unload step may create another system.
+        foreach (var system in _systemSnapshot) system.OnSceneUnloaded();
     }
 
     /// <summary>A template outside any scene: it never runs, and instantiating it makes scene copies.</summary>

@@ -28,7 +28,6 @@ public sealed class ParticleEffect : Component
     private Particle[] _particles = [];
     private int _count;
     private bool _burstPending;
-    private bool _destroyRequested;
 
     /// <summary>The live particles, for drawing; valid until the effect's next step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -53,11 +52,7 @@ public sealed class ParticleEffect : Component
     {
         if (_burstPending) Play();
         else Simulate(World.Time.DeltaTime);
-        if (_count == 0 && _destroyWhenDone && !_destroyRequested)
-        {
-            _destroyRequested = true;
-            World.Destroy(GameObject);
-        }
+        if (_count == 0 && _destroyWhenDone) World.Destroy(GameObject);
     }
 
     private void Burst()

@@ -31,19 +31,13 @@ public sealed class PhysicsSystem : WorldSystem
     private int _nextRegistrationId;
     private int _colliderCount;
     private bool _stepping;
-    private float _contactOffset = 0.01f;
+    /// <summary>Shapes closer than this count as touching, and resting bodies settle within it of a surface.</summary>
+    private const float ContactOffset = 0.01f;
 
     public override FramePhase Phase => FramePhase.Physics;
 
     /// <summary>Acceleration of every dynamic body that uses gravity; back to <see cref="DefaultGravity"/> when a scene unloads.</summary>
     public Vector3 Gravity { get; set; } = DefaultGravity;
-
-    /// <summary>Shapes closer than this count as touching, and resting bodies settle within it of a surface.</summary>
-    public float ContactOffset
-    {
-        get => _contactOffset;
-        set => _contactOffset = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be zero or more");
-    }
 
     public int ColliderCount => _colliderCount;
 
@@ -68,7 +62,7 @@ public sealed class PhysicsSystem : WorldSystem
         try
         {
             Integrate(dt);
-            _sweep.Refresh(_layers, _contactOffset * 0.5f);
+            _sweep.Refresh(_layers, ContactOffset * 0.5f);
             FindContacts(dt);
             ResolveContacts(dt);
             RememberPositions();
@@ -196,7 +190,7 @@ public sealed class PhysicsSystem : WorldSystem
         var b = eb.Collider;
         var dA = a.WorldCenter - a.PreviousCenter;
         var dB = b.WorldCenter - b.PreviousCenter;
-        if (!SweptShapeTests.Sweep(a, b, a.PreviousCenter - b.PreviousCenter, dA - dB, _contactOffset, out var hit)) return;
+        if (!SweptShapeTests.Sweep(a, b, a.PreviousCenter - b.PreviousCenter, dA - dB, ContactOffset, out var hit)) return;
         long key = PairKey(ea.Id, eb.Id);
         _pairs.Add(key);
         _contacts.Add(new ContactRecord
@@ -225,7 +219,7 @@ public sealed class PhysicsSystem : WorldSystem
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var k = ref contacts[i];
-            if (!k.IsTrigger) ContactResolver.Resolve(k.A, k.B, _contactOffset, dt);
+            if (!k.IsTrigger) ContactResolver.Resolve(k.A, k.B, ContactOffset, dt);
         }
     }
 
@@ -278,7 +272,6 @@ public sealed class PhysicsSystem : WorldSystem
         _collision.Set(other, k.Point, normal, relativeVelocity);
         World.DeliverCollisionEnter(target, _collision);
         if (body is null || ReferenceEquals(body.GameObject, target) || !StillRegistered(ref k)) return;
-        _collision.Set(other, k.Point, normal, relativeVelocity);
         World.DeliverCollisionEnter(body.GameObject, _collision);
     }
 }

@@ -53,7 +53,7 @@ internal static class SweptShapeTests
             }
             return SphereBoxSeparation(relative, a.WorldRadius, b.HalfExtents, b.WorldRotation, out normal);
         }
-        if (b.Kind == ShapeKind.Box) return BoxBoxSeparation(relative, a.AabbExtents + b.AabbExtents, out normal);
+        if (b.Kind == ShapeKind.Box) return BoxBoxSeparation(relative, a.AabbExtents + b.AabbExtents, out normal, out _);
         float gap = SphereBoxSeparation(-relative, b.WorldRadius, a.HalfExtents, a.WorldRotation, out var reversed);
         normal = -reversed;
         return gap;
@@ -148,11 +148,11 @@ internal static class SweptShapeTests
         }
         else if (!Slab(s, m, reach, out t, out _, out axis)) return false;
         var p = s + m * t;
-        float side = Component(p, axis) >= 0f ? 1f : -1f;
+        float side = p[axis] >= 0f ? 1f : -1f;
         var normal = Vector3.Zero;
-        SetComponent(ref normal, axis, side);
+        normal[axis] = side;
         var point = new Vector3(OverlapMiddle(p.X, ea.X, eb.X), OverlapMiddle(p.Y, ea.Y, eb.Y), OverlapMiddle(p.Z, ea.Z, eb.Z));
-        SetComponent(ref point, axis, side * Component(eb, axis));
+        point[axis] = side * eb[axis];
         hit.Time = t;
         hit.Normal = normal;
         hit.PointFromB = point;
@@ -167,7 +167,7 @@ internal static class SweptShapeTests
         axis = 0;
         for (int k = 0; k < 3; k++)
         {
-            float sk = Component(s, k), mk = Component(m, k), ek = Component(e, k);
+            float sk = s[k], mk = m[k], ek = e[k];
             if (MathF.Abs(mk) < Parallel)
             {
                 if (MathF.Abs(sk) > ek) return false;
@@ -196,20 +196,14 @@ internal static class SweptShapeTests
         return depth - r;
     }
 
-    private static float BoxBoxSeparation(Vector3 relative, Vector3 reach, out Vector3 normal)
-    {
-        float gap = BoxBoxSeparation(relative, reach, out normal, out _);
-        return gap;
-    }
-
     /// <summary>The largest per-axis gap of two boxes: negative when they overlap, and the axis to part them along.</summary>
     private static float BoxBoxSeparation(Vector3 relative, Vector3 reach, out Vector3 normal, out int axis)
     {
         var gaps = Vector3.Abs(relative) - reach;
         axis = gaps.X >= gaps.Y ? (gaps.X >= gaps.Z ? 0 : 2) : (gaps.Y >= gaps.Z ? 1 : 2);
         normal = Vector3.Zero;
-        SetComponent(ref normal, axis, Component(relative, axis) >= 0f ? 1f : -1f);
-        return Component(gaps, axis);
+        normal[axis] = relative[axis] >= 0f ? 1f : -1f;
+        return gaps[axis];
     }
 
     /// <summary>
@@ -226,10 +220,10 @@ internal static class SweptShapeTests
         }
         var depth = h - Vector3.Abs(p);
         int axis = depth.X <= depth.Y ? (depth.X <= depth.Z ? 0 : 2) : (depth.Y <= depth.Z ? 1 : 2);
-        float side = Component(p, axis) >= 0f ? 1f : -1f;
+        float side = p[axis] >= 0f ? 1f : -1f;
         normal = Vector3.Zero;
-        SetComponent(ref normal, axis, side);
-        SetComponent(ref q, axis, side * Component(h, axis));
+        normal[axis] = side;
+        q[axis] = side * h[axis];
         return q;
     }
 
@@ -246,17 +240,5 @@ internal static class SweptShapeTests
     {
         float length = motion.Length();
         return length > 0f ? -motion / length : Vector3.UnitY;
-    }
-
-    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
-
-    private static void SetComponent(ref Vector3 v, int axis, float value)
-    {
-        switch (axis)
-        {
-            case 0: v.X = value; break;
-            case 1: v.Y = value; break;
-            default: v.Z = value; break;
-        }
     }
 }

@@ -18,7 +18,6 @@ namespace SkyBrigade.Engine.Timers;
 public sealed class GameClockScheduler : WorldSystem, IScheduler, ISchedulerPeriodic, IStopwatchProvider, IServiceProvider
 {
     private readonly PriorityQueue<ScheduledWork, (long Due, long Order)> _queue = new(256);
-    private readonly List<LifetimeBinding> _unwokenBindings = new();
     private long _order;
     private bool _running;
     private long _runningTicks;
@@ -73,7 +72,6 @@ public sealed class GameClockScheduler : WorldSystem, IScheduler, ISchedulerPeri
 
     protected internal override void Run()
     {
-        DisposeBindingsOfDestroyedObjects();
         long now = GameTicks;
         long logical = long.MinValue;
         while (_queue.TryPeek(out var work, out var due) && due.Due <= now)
@@ -100,28 +98,4 @@ public sealed class GameClockScheduler : WorldSystem, IScheduler, ISchedulerPeri
         }
     }
 
-    protected internal override void OnSceneUnloaded() => DisposeBindingsOfDestroyedObjects();
-
-    /// <summary>
-    /// Bindings on objects that were inactive when bound get no destroy step from the engine if they
-    /// are destroyed before they ever wake; this catches them.
-    /// </summary>
-    internal void Watch(LifetimeBinding binding)
-    {
-        if (!_unwokenBindings.Contains(binding)) _unwokenBindings.Add(binding);
-    }
-
-    private void DisposeBindingsOfDestroyedObjects()
-    {
-        for (int i = _unwokenBindings.Count - 1; i >= 0; i--)
-        {
-            var binding = _unwokenBindings[i];
-            if (binding.IsAwake && !binding.IsDestroyed) _unwokenBindings.RemoveAt(i);
-            else if (binding.IsDestroyed || binding.GameObject.IsDestroyed)
-            {
-                _unwokenBindings.RemoveAt(i);
-                binding.DisposeAll();
-            }
-        }
-    }
 }
