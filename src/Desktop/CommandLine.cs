@@ -27,6 +27,7 @@ public static class CommandLine
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
+        new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
         new("--bench-scene", null, "draw the synthetic renderer benchmark frame", (o, _) => { o.BenchScene = true; return null; }, Hidden: true),
     };
 

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>The window steps the game a fixed 1/60 s per frame instead of the measured frame time.</summary>
+    public bool FixedStep { get; set; }
+
     public bool Help { get; set; }
 
     /// <summary>The autopilot plays through the player's own input.</summary>

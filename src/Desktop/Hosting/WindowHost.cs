@@ -84,7 +84,7 @@ public static class WindowHost
                 renderer.RequestScreenshot(options.ScreenshotPath);
                 shotTaken = true;
             }
-            float dt = frame == 0 ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
+            float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
             stats?.Add(frame, dt, renderer);

@@ -10,7 +10,7 @@ public static class CameraSource
     {
         var camera = world.FindSystem<CameraSystem>()?.Main;
         if (camera is null || camera.IsDestroyed) return CameraView.Fallback(world.Screen.Width, world.Screen.Height);
-        var t = camera.Transform;
-        return new CameraView(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, world.Screen.Width, world.Screen.Height);
+        var pose = camera.ViewPose;
+        return new CameraView(pose.Position, pose.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, world.Screen.Width, world.Screen.Height);
     }
 }

@@ -20,6 +20,8 @@ public sealed class Camera : Component
     [SerializeField] private float _farClip = 20000f;
     [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f);
 
+    private readonly List<CameraViewModifier> _modifiers = new();
+
     /// <summary>
     /// The first enabled camera on an active object tagged "MainCamera" in the current world's scene;
     /// it stays the main camera while it qualifies. Null when there is none.
@@ -56,9 +58,33 @@ public sealed class Camera : Component
 
     public Vector3 Forward => Transform.Forward;
 
-    /// <summary>World to camera space (x right, y up, z forward), in System.Numerics' row-vector convention (v × M).</summary>
-    public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+    /// <summary>
+    /// What the camera shows: its object's placement passed through the enabled view modifiers on it
+    /// (none: the placement itself). Drawing and <see cref="WorldToScreenPoint"/> use this.
+    /// </summary>
+    public CameraPose ViewPose
+    {
+        get
+        {
+            var pose = new CameraPose(Transform.Position, Transform.Rotation);
+            for (int i = 0; i < _modifiers.Count; i++)
+            {
+                var modifier = _modifiers[i];
+                if (modifier.IsActiveAndEnabled) pose = modifier.ModifyView(this, pose);
+            }
+            return pose;
+        }
+    }
+
+    /// <summary>World to camera space (x right, y up, z forward) of the view pose, in System.Numerics' row-vector convention (v × M).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pose = ViewPose;
+            return Matrix4x4.CreateTranslation(-pose.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(pose.Rotation));
+        }
+    }
 
     /// <summary>
     /// Camera space to clip space, left-handed, row vectors: after the divide by w, x and y run −1 … 1
@@ -73,7 +99,8 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var view = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var pose = ViewPose;
+        var view = Vector3.Transform(world - pose.Position, Quaternion.Inverse(pose.Rotation));
         float focal = 1f / MathF.Tan(FieldOfView * Rotations.Deg2Rad / 2f);
         // A point in the camera's own plane has no screen position; keep it finite rather than NaN.
         float depth = view.Z == 0f ? 1e-6f : view.Z;
@@ -82,6 +109,13 @@ public sealed class Camera : Component
         var screen = World.Screen;
         return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (ndcY + 1f) * 0.5f * screen.Height, view.Z);
     }
+
+    internal void AddModifier(CameraViewModifier modifier)
+    {
+        if (!_modifiers.Contains(modifier)) _modifiers.Add(modifier);
+    }
+
+    internal void RemoveModifier(CameraViewModifier modifier) => _modifiers.Remove(modifier);
 
     protected override void OnEnable() => World.GetSystem<CameraSystem>().Add(this);
 
