@@ -16,7 +16,7 @@ public static class CommandLine
 
     public static readonly IReadOnlyList<CommandLineOption> Options = new CommandLineOption[]
     {
-        new("--size", "WxH", "window size in pixels (default 540x960)", ApplySize),
+        new("--size", "WxH", "window size in pixels (default 540x960, smaller to fit a small screen)", ApplySize),
         new("--fullscreen", null, "fill the screen", (o, _) => { o.Fullscreen = true; return null; }),
         new("--frames", "N", "quit after N frames", ApplyFrames),
         new("--screenshot", "PATH", "save the last frame as PNG", ApplyScreenshot),
@@ -24,11 +24,12 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play: it taps, steers and taps again at the result", (o, _) => { o.Autoplay = true; return null; }),
         new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
+        new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
+        new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
-        new("--bench-scene", null, "draw the synthetic renderer benchmark frame", (o, _) => { o.BenchScene = true; return null; }, Hidden: true),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -93,6 +94,7 @@ public static class CommandLine
             return $"each side must be 64..16384 pixels, got '{value}'";
         o.Width = w;
         o.Height = h;
+        o.SizeGiven = true;
         return null;
     }
 

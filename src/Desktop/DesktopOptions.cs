@@ -11,6 +11,9 @@ public sealed class DesktopOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>The size came from --size and is kept as asked; otherwise the window fits the monitor.</summary>
+    public bool SizeGiven { get; set; }
+
     public bool Fullscreen { get; set; }
 
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
@@ -39,6 +42,9 @@ public sealed class DesktopOptions
     public string? ContentDirectory { get; set; }
 
     public string SceneName { get; set; } = DefaultScene;
+
+    /// <summary>Echo every debug-log line to standard output, not only warnings and errors.</summary>
+    public bool Log { get; set; }
 
     /// <summary>Replace the scene with the synthetic renderer benchmark frame.</summary>
     public bool BenchScene { get; set; }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
@@ -16,13 +17,17 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.Equal("GameScene", o.SceneName);
+        Assert.False(o.SizeGiven);
+        Assert.False(o.Log);
     }
 
     [Fact]
     public void Every_option_lands_in_its_setting()
     {
-        var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png"]).Options!;
+        var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png", "--log"]).Options!;
         Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
+        Assert.True(o.Log);
         Assert.True(o.Fullscreen);
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
@@ -60,9 +65,37 @@ public class CommandLineTests
     public void Usage_lists_the_public_options_and_hides_the_test_hooks()
     {
         string usage = CommandLine.Usage();
-        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--help" }) Assert.Contains(name, usage);
+        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--bench-scene", "--help" }) Assert.Contains(name, usage);
         Assert.DoesNotContain("--content", usage);
-        Assert.DoesNotContain("--bench-scene", usage);
+        Assert.DoesNotContain("--scene ", usage);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_the_readme_uses()
+    {
+        var listed = Regex.Matches(CommandLine.Usage(), @"^  (--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
+        var used = ReadmeOptions();
+        Assert.Contains("--bench-scene", used);
+        Assert.Contains("--log", used);
+        Assert.All(used, option => Assert.Contains(option, listed));
+    }
+
+    /// <summary>The options of the README's option table and of its commands that run the game (after "--").</summary>
+    private static HashSet<string> ReadmeOptions()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var options = new HashSet<string>();
+        foreach (var line in File.ReadLines(Path.Combine(dir.FullName, "README.md")))
+        {
+            string game;
+            if (line.StartsWith("| `--", StringComparison.Ordinal)) game = line[..line.IndexOf('|', 1)];
+            else if (line.Contains("--project src/Desktop", StringComparison.Ordinal) && line.Contains(" -- ", StringComparison.Ordinal)) game = line[(line.IndexOf(" -- ", StringComparison.Ordinal) + 4)..];
+            else continue;
+            foreach (Match m in Regex.Matches(game, @"(?<![\w-])--[a-z][a-z-]*")) options.Add(m.Value);
+        }
+        return options;
     }
 
     [Theory]

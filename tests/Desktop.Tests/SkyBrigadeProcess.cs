@@ -10,9 +10,37 @@ internal static class SkyBrigadeProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>Tall enough that the default window is not shrunk to fit it.</summary>
+    public const string DefaultScreen = "1920x1200x24";
+
     public static string TestContent => Path.Combine(AppContext.BaseDirectory, "TestContent");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null, string screen = DefaultScreen)
+    {
+        var start = NewStart(workingDirectory, environment);
+        if (underXvfb) AddXvfb(start, screen);
+        AddGame(start, args);
+        return Finish(start);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="script"/> with sh inside a virtual display; the script starts the game with
+    /// "$@" and can drive it meanwhile (xdotool).
+    /// </summary>
+    public static Result RunWithScript(string script, IEnumerable<string> args, string workingDirectory, string screen = DefaultScreen)
+    {
+        var start = NewStart(workingDirectory, null);
+        AddXvfb(start, screen);
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add("game");
+        AddGame(start, args);
+        return Finish(start);
+    }
+
+    private static ProcessStartInfo NewStart(string? workingDirectory, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo
         {
@@ -20,21 +48,6 @@ internal static class SkyBrigadeProcess
             RedirectStandardError = true,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        if (underXvfb)
-        {
-            if (Xvfb.RunPath is null) throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb)");
-            start.FileName = Xvfb.RunPath;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
-            start.ArgumentList.Add("dotnet");
-        }
-        else
-        {
-            start.FileName = "dotnet";
-        }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skybrigade.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
         {
             foreach (var (key, value) in environment)
@@ -43,6 +56,28 @@ internal static class SkyBrigadeProcess
                 else start.Environment[key] = value;
             }
         }
+        return start;
+    }
+
+    private static void AddXvfb(ProcessStartInfo start, string screen)
+    {
+        if (Xvfb.RunPath is null) throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb)");
+        start.FileName = Xvfb.RunPath;
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add($"-screen 0 {screen}");
+    }
+
+    private static void AddGame(ProcessStartInfo start, IEnumerable<string> args)
+    {
+        if (start.FileName.Length == 0) start.FileName = "dotnet";
+        else start.ArgumentList.Add("dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "skybrigade.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+    }
+
+    private static Result Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

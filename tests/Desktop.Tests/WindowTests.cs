@@ -81,6 +81,45 @@ public class WindowTests
     }
 
     [XvfbFact]
+    public void On_a_768_pixel_high_screen_the_default_window_is_portrait_and_fits()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--frames", "3", "--screenshot", shot],
+                underXvfb: true, screen: "1366x768x24");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+            var image = ScreenshotImage.Load(shot);
+            Assert.Equal((367, 652), (image.Width, image.Height));
+            // the boxes are drawn in the fitted frame, not cut off from a larger one
+            Assert.True(image.Where(IsRed).MeanX > image.Width / 2.0);
+            Assert.True(image.Where(IsBlue).MeanX < image.Width / 2.0);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [XvfbFact]
+    public void An_explicit_size_is_kept_even_when_the_screen_is_smaller()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--size", "540x960", "--frames", "3", "--screenshot", shot],
+                underXvfb: true, screen: "1366x768x24");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+            var image = ScreenshotImage.Load(shot);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [XvfbFact]
     public void The_benchmark_frame_draws_everything_and_allocates_nothing_once_warm()
     {
         // Tiered compilation allocates while it recompiles hot methods; switch it off so only our allocations count.

@@ -8,7 +8,7 @@ internal static class TestWorld
     public static World Create(List<string> log, int seed = 1)
     {
         var world = new World(seed);
-        world.Log.Sink = log.Add;
+        world.Log.Sink = (_, line) => log.Add(line);
         return world;
     }
 

@@ -11,6 +11,7 @@ public static class GameBoot
     {
         ContentTypes.AddAssembly(typeof(skybrigade.Constants).Assembly);
         var world = new World(options.Seed);
+        world.Log.Sink = new ConsoleLogSink(options.Log ? LogLevel.Info : LogLevel.Warning, $"{CommandLine.Program}: ").Write;
         world.Scenes.ContentRoot = options.ResolveContentDirectory();
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Screen.Resize(options.Width, options.Height);

@@ -12,7 +12,4 @@ public static class ScreenshotNames
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"skybrigade-{stamp}-{n}.png");
         return path;
     }
-
-    /// <summary>The file raylib's own F12 capture writes in the working directory.</summary>
-    public static string RaylibCapture(int counter) => $"screenshot{counter:000}.png";
 }

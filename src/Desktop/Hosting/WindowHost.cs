@@ -20,9 +20,13 @@ public static class WindowHost
 
     public static int Run(World world, DesktopOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(world.Log);
+        RaylibCaptureGuard.Install();
+        bool fit = FitsMonitor(options);
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
-        Raylib.SetConfigFlags(options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
+        Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
@@ -31,12 +35,31 @@ public static class WindowHost
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
                 return 1;
             }
+            if (fit) FitToMonitor();
             return Loop(world, options);
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>An explicit --size is kept as asked, and the benchmark always draws the same frame.</summary>
+    private static bool FitsMonitor(DesktopOptions options) => !options.SizeGiven && !options.Fullscreen && !options.BenchScene;
+
+    /// <summary>The monitor is only known once the window is open: resize, re-centre on it, then show.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.ForMonitor(mw, mh);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     private static void ToggleDebugMenu(World world)
@@ -48,7 +71,7 @@ public static class WindowHost
 
     private static int Loop(World world, DesktopOptions options)
     {
-        Raylib.SetWindowMinSize(120, 160);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
@@ -60,7 +83,6 @@ public static class WindowHost
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.BenchScene ? new FrameStats() : null;
         var clock = Stopwatch.StartNew();
-        int raylibCaptures = 0;
         bool shotTaken = false;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
@@ -71,31 +93,23 @@ public static class WindowHost
             if (reading.DebugMenuRequested) ToggleDebugMenu(world);
             pilot?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
-            string? raylibFile = null;
-            if (reading.ScreenshotRequested)
-            {
-                raylibFile = ScreenshotNames.RaylibCapture(raylibCaptures++);
-                if (File.Exists(raylibFile)) raylibFile = null;
-                renderer.RequestScreenshot(ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
-            }
+            if (reading.ScreenshotRequested) RequestScreenshot(renderer, ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotPath is not null)
             {
-                renderer.RequestScreenshot(options.ScreenshotPath);
+                RequestScreenshot(renderer, options.ScreenshotPath);
                 shotTaken = true;
             }
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
             stats?.Add(frame, dt, renderer);
-            // raylib saves its own capture on F12 as well; ours has the time stamp, so drop the duplicate.
-            if (raylibFile is not null && File.Exists(raylibFile)) File.Delete(raylibFile);
             if (reading.ScreenshotRequested) Report(renderer);
         }
         if (options.ScreenshotPath is not null && !shotTaken)
         {
             // The window was closed before the frame budget ended: draw once more to capture the last frame.
-            renderer.RequestScreenshot(options.ScreenshotPath);
+            RequestScreenshot(renderer, options.ScreenshotPath);
             world.Step(1f / DefaultRefreshRate);
         }
         stats?.Print(renderer);
@@ -105,6 +119,12 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    private static void RequestScreenshot(SceneRenderer renderer, string path)
+    {
+        RaylibCaptureGuard.Expect(path);
+        renderer.RequestScreenshot(path);
     }
 
     private static void Report(SceneRenderer renderer)

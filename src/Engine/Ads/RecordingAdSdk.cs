@@ -82,7 +82,7 @@ public sealed class RecordingAdSdk : IAdSdk
             }
             catch (Exception e)
             {
-                _log.Write($"{e.GetType().Name} in an ad SDK initialised handler: {e.Message}");
+                _log.Error($"{e.GetType().Name} in an ad SDK initialised handler: {e.Message}");
             }
         }
     }

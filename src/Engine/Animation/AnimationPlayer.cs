@@ -37,7 +37,7 @@ public sealed class AnimationPlayer : Component
         var state = Find(stateName);
         if (state is null)
         {
-            World.Log.Write($"AnimationPlayer on '{GameObject.Name}': no state '{stateName}'");
+            World.Log.Warning($"AnimationPlayer on '{GameObject.Name}': no state '{stateName}'");
             return;
         }
         if (!IsPlaying)

@@ -21,7 +21,7 @@ internal sealed class DelayedCalls
         var method = Methods.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
         if (method is null)
         {
-            _world.Log.Write($"Invoke: {target.GetType().Name} on '{target.GameObject.Name}' has no method '{methodName}' without arguments");
+            _world.Log.Warning($"Invoke: {target.GetType().Name} on '{target.GameObject.Name}' has no method '{methodName}' without arguments");
             return;
         }
         var call = method.CreateDelegate<Action>(target);

@@ -201,7 +201,7 @@ internal sealed class Lifecycle
                 _destroyQueue.Add(go);
                 break;
             case Transform t:
-                _world.Log.Write($"Destroy: the transform of '{t.GameObject.Name}' cannot be removed on its own; destroy the object instead");
+                _world.Log.Warning($"Destroy: the transform of '{t.GameObject.Name}' cannot be removed on its own; destroy the object instead");
                 break;
             case Component c when !c.IsDestroyed && !c.DestroyRequested:
                 c.DestroyRequested = true;

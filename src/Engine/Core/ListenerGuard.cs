@@ -18,7 +18,7 @@ internal static class ListenerGuard
         }
         catch (Exception e)
         {
-            sender.World.Log.Write($"{e.GetType().Name} in a {eventName} listener of {Describe(sender)}: {e.Message}");
+            sender.World.Log.Error($"{e.GetType().Name} in a {eventName} listener of {Describe(sender)}: {e.Message}");
         }
     }
 
@@ -47,5 +47,5 @@ internal static class ListenerGuard
     }
 
     private static void Report(Component owner, Exception e) =>
-        owner.World.Log.Write($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
+        owner.World.Log.Error($"{e.GetType().Name} in a listener of {Describe(owner)}: {e.Message}");
 }

@@ -138,7 +138,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                Log.Write($"{e.GetType().Name} in {system.GetType().Name}: {e.Message}");
+                Log.Error($"{e.GetType().Name} in {system.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -160,7 +160,7 @@ public sealed class World
             }
             catch (SceneLoadException e)
             {
-                Log.Write(e.Message);
+                Log.Error(e.Message);
             }
         }
     }
@@ -257,7 +257,7 @@ public sealed class World
     internal void ReportException(Exception e, Component c, string step)
     {
         string objectName = c.GameObject?.Name ?? "?";
-        Log.Write($"{e.GetType().Name} in {c.GetType().Name}.{step} on '{objectName}': {e.Message}");
+        Log.Error($"{e.GetType().Name} in {c.GetType().Name}.{step} on '{objectName}': {e.Message}");
     }
 
     internal void DeliverTriggerEnter(GameObject target, Physics.Collider other) => Lifecycle.SendTriggerEnter(target, other);

@@ -89,7 +89,7 @@ public sealed class GameClockScheduler : WorldSystem, IScheduler, ISchedulerPeri
             {
                 // Rx detaches an observer whose handler threw; a periodic item that threw ends with it.
                 work.Dispose();
-                World.Log.Write($"{e.GetType().Name} in a {nameof(GameClockScheduler)} timer: {e.Message}");
+                World.Log.Error($"{e.GetType().Name} in a {nameof(GameClockScheduler)} timer: {e.Message}");
             }
             finally
             {

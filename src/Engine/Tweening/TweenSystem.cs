@@ -103,7 +103,7 @@ public sealed class TweenSystem : WorldSystem
             {
                 // A broken callback would fail again every frame; stop the tween and say so once.
                 tween.Cancel();
-                World.Log.Write($"{e.GetType().Name} in tween on '{tween.Owner?.Name ?? "delayed call"}': {e.Message}");
+                World.Log.Error($"{e.GetType().Name} in tween on '{tween.Owner?.Name ?? "delayed call"}': {e.Message}");
             }
         }
         _advancing = false;

@@ -35,7 +35,7 @@ public sealed class UIEvent
         _persistent = calls;
         foreach (var call in calls)
         {
-            if (call.Bind<Action>(NoParameters, out var problem) is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
+            if (call.Bind<Action>(NoParameters, out var problem) is null) owner.World.Log.Warning($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
         }
     }
 
@@ -45,7 +45,7 @@ public sealed class UIEvent
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action>(NoParameters, out var problem);
-            if (bound is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
+            if (bound is null) owner.World.Log.Warning($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
             else ListenerGuard.Run(owner, bound);
         }
         foreach (var listener in _listeners) ListenerGuard.Run(owner, listener);

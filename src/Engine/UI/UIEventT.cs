@@ -31,7 +31,7 @@ public sealed class UIEvent<T>
         _persistent = calls;
         foreach (var call in calls)
         {
-            if (call.Bind<Action<T>>(Parameters, out var problem) is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
+            if (call.Bind<Action<T>>(Parameters, out var problem) is null) owner.World.Log.Warning($"{ListenerGuard.Describe(owner)}: wired {kind} call '{call.Method}': {problem}");
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class UIEvent<T>
         foreach (var call in _persistent)
         {
             var bound = call.Bind<Action<T>>(Parameters, out var problem);
-            if (bound is null) owner.World.Log.Write($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
+            if (bound is null) owner.World.Log.Warning($"{ListenerGuard.Describe(owner)}: a wired call to '{call.Method}' is skipped: {problem}");
             else ListenerGuard.Run(owner, bound, value);
         }
         foreach (var listener in _listeners) ListenerGuard.Run(owner, listener, value);

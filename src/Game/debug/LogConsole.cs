@@ -2,8 +2,8 @@ using SkyBrigade.Engine;
 using SkyBrigade.Engine.UI;
 
 /// <summary>
-/// An in-game log console: a label that shows the newest lines of the world's debug log, oldest at
-/// the top. It listens beside the host's sink rather than replacing it, and keeps collecting while
+/// An in-game log console: a label that shows the newest lines of the world's debug log, every level,
+/// oldest at the top. It listens beside the host's sink rather than replacing it, and keeps collecting while
 /// hidden; with <c>_onlyWhileMenuOpen</c> its canvas shows only while the debug panel is open.
 /// </summary>
 public class LogConsole : Behaviour
@@ -37,7 +37,7 @@ public class LogConsole : Behaviour
         _source = null;
     }
 
-    private void onLine(string entry)
+    private void onLine(LogLevel level, string entry)
     {
         // An entry may span lines (an exception's message); the window counts what is shown.
         foreach (var line in entry.Split('\n')) _lines.Enqueue(line);
