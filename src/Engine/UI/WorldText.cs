@@ -4,7 +4,9 @@ namespace SkyBrigade.Engine.UI;
 /// A text label in the 3D world, drawn centred at its object's position: <c>_size</c> is the line
 /// height in world units (times the object's vertical scale). With <c>_faceCamera</c> it turns to
 /// face the camera; without, it lies in its object's x-y plane, facing along the object's forward axis.
-/// The renderer's font must carry every code point of <see cref="TextGlyphs.Required"/>.
+/// A <c>_plateColor</c> with some opacity puts a plate of that colour behind the text, so that it
+/// reads over whatever crowds in front of its object. The renderer's font must carry every code point
+/// of <see cref="TextGlyphs.Required"/>.
 /// </summary>
 public sealed class WorldText : Component
 {
@@ -12,6 +14,7 @@ public sealed class WorldText : Component
     [SerializeField] private float _size = 10f;
     [SerializeField] private Color _color = Color.White;
     [SerializeField] private bool _faceCamera = true;
+    [SerializeField] private Color _plateColor = new(0f, 0f, 0f, 0f);
 
     public string Text
     {
@@ -35,6 +38,13 @@ public sealed class WorldText : Component
     {
         get => _faceCamera;
         set => _faceCamera = value;
+    }
+
+    /// <summary>The plate behind the text; fully transparent draws none.</summary>
+    public Color PlateColor
+    {
+        get => _plateColor;
+        set => _plateColor = value;
     }
 
     /// <summary>Line height in world units, with the object's scale.</summary>
