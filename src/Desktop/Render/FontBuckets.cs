@@ -5,8 +5,8 @@ namespace SkyBrigade.Desktop.Render;
 /// size: every whole pixel up to <see cref="FineLimit"/>, where one pixel is a large share of a glyph,
 /// then steps of a tenth up to <see cref="CoarseFrom"/> and of a fifth above, where a few percent of
 /// scaling no longer shows but each atlas costs megabytes and milliseconds to make. So a label that
-/// grows across the screen passes through a bounded set of atlases. Beyond <see cref="MaxSize"/> the
-/// largest atlas is scaled up.
+/// grows across the screen passes through a bounded set of atlases. No atlas is made larger than
+/// <see cref="MaxSize"/>; text larger than <see cref="Largest"/> scales that one up.
 /// </summary>
 public static class FontBuckets
 {
@@ -18,6 +18,8 @@ public static class FontBuckets
     private static readonly int[] Sizes = Build();
 
     public static int Count => Sizes.Length;
+
+    public static int Largest => Sizes[^1];
 
     public static int SizeAt(int index) => Sizes[index];
 
@@ -38,7 +40,7 @@ public static class FontBuckets
     /// sharp edges (the screen interface); sizes outside the range stay as they are.
     /// </summary>
     public static float Snap(float pixelSize) =>
-        pixelSize < MinSize || pixelSize > MaxSize ? pixelSize : SizeAt(IndexFor(pixelSize));
+        pixelSize < MinSize || pixelSize > Largest ? pixelSize : SizeAt(IndexFor(pixelSize));
 
     private static int[] Build()
     {
