@@ -2,7 +2,7 @@ using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
 
-/// <summary>A table of window cases: skipped like <see cref="XvfbFactAttribute"/> only when xvfb-run is missing outside CI.</summary>
+/// <summary>A table of window tests: skipped like <see cref="XvfbFactAttribute"/>, only when xvfb-run is missing outside CI.</summary>
 public sealed class XvfbTheoryAttribute : TheoryAttribute
 {
     public XvfbTheoryAttribute()

@@ -146,6 +146,33 @@ public class DebugMenuTests
         Assert.True(console == null);
     }
 
+    [Fact]
+    public void TheFrameRateKeepsBeingMeasuredWhileThePanelIsClosedSoItsFirstValueShownIsCurrent()
+    {
+        using var culture = new CultureScope(System.Globalization.CultureInfo.GetCultureInfo("en-US"));
+        var clock = new ManualTimeProvider();
+        _world.Time.RealTimeSource = clock;
+        var label = _world.Scene.Find("DebugMenu/Fps")!.GetComponent<Text>()!;
+        var ui = _world.GetSystem<UISystem>();
+        for (int i = 0; i < 300; i++)
+        {
+            clock.Advance(1.0 / 50);
+            _world.Step(Frame);
+        }
+        Assert.DoesNotContain(label, ui.DrawOrder);
+
+        Menu.OnClickOpenMenu();
+        clock.Advance(1.0 / 50);
+        _world.Step(Frame);
+        Assert.Contains(label, ui.DrawOrder);
+        Assert.InRange(float.Parse(label.Value[4..], System.Globalization.CultureInfo.InvariantCulture), 49.5f, 50.5f);
+
+        Menu.OnClickOpenMenu();
+        clock.Advance(1.0 / 50);
+        _world.Step(Frame);
+        Assert.DoesNotContain(label, ui.DrawOrder);
+    }
+
     private int CountEffects()
     {
         int count = 0;

@@ -89,7 +89,7 @@ public sealed class UiDrawer : ISceneDrawer
     {
         float size = text.PixelFontSize;
         if (size < 1f) return;
-        painter.DrawAligned(text.Value, box, text.Alignment, size, color, outline: true);
+        painter.DrawAligned(text.Value, box, text.Alignment, FontBuckets.Snap(size), color, outline: true);
     }
 
     private static void DrawStick(Joystick stick, int height)

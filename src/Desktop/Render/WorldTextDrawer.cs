@@ -6,9 +6,11 @@ namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
 /// Draws world-space labels flat on the screen, centred on their object's projected position and as
-/// tall as their world height would be at that depth, clamped so that a far label stays readable and a
-/// near one does not fill the screen. Labels behind the camera or past the far clip are hidden, labels
-/// fade with the fog like the geometry they belong to, and far ones are drawn first.
+/// tall as their world height would be at that depth (a near one no taller than a cap), so a label
+/// shrinks with the thing it belongs to instead of growing past it. Labels fade like their geometry:
+/// with the world shader's fog, and out as they shrink below a readable size. Behind the camera or past
+/// the far clip they are hidden. Far ones are drawn first, near ones last and on top, and a label that
+/// a nearer one covers fades by the share covered, so a row of far gates does not pile up its numbers.
 /// </summary>
 public sealed class WorldTextDrawer : ISceneDrawer
 {
@@ -35,11 +37,16 @@ public sealed class WorldTextDrawer : ISceneDrawer
     {
         Place(context.View, context.Look, context.Text, context.World.Screen.Height);
         SortFarToNear(_labels, _count);
+        FadeCovered(_labels, _count);
         for (int i = 0; i < _count; i++)
         {
             ref var label = ref _labels[i];
-            var color = RaylibMath.ToRaylib(label.Text.Color) with { A = label.Alpha };
-            context.Text.DrawCenteredOutlined(label.Text.Text, label.Centre, label.PixelSize, color);
+            byte alpha = RaylibMath.ToByte(label.Alpha);
+            if (alpha > 0)
+            {
+                var color = RaylibMath.ToRaylib(label.Text.Color) with { A = alpha };
+                context.Text.DrawCenteredOutlined(label.Text.Text, label.Centre, label.PixelSize, color);
+            }
             label.Text = null!;
         }
         _texts.Clear();
@@ -55,14 +62,15 @@ public sealed class WorldTextDrawer : ISceneDrawer
             var s = view.WorldToScreen(position);
             // only between the near and far clip
             if (s.Z <= view.NearClip || s.Z > view.FarClip) continue;
-            float size = PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), DefaultMinPixelSize, DefaultMaxPixelSize);
-            float alpha = text.Color.A * (1f - FogAmount(look, s.Z));
+            float natural = text.WorldHeight * view.PixelsPerUnit(s.Z);
+            float size = PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), DefaultMaxPixelSize);
+            float alpha = text.Color.A * (1f - FogAmount(look, s.Z)) * Legibility(natural, DefaultMinPixelSize);
             if (size <= 0f || alpha <= 0f) continue;
             var centre = RaylibMath.FlipY(new Vector2(s.X, s.Y), height);
             var extent = painter.Measure(text.Text, size) * 0.5f;
             if (centre.X + extent.X < 0 || centre.X - extent.X > view.Width || centre.Y + extent.Y < 0 || centre.Y - extent.Y > height) continue;
             if (_count == _labels.Length) Array.Resize(ref _labels, _count * 2);
-            _labels[_count++] = new WorldLabel { Text = text, Centre = centre, PixelSize = size, Depth = s.Z, Alpha = RaylibMath.ToByte(alpha) };
+            _labels[_count++] = new WorldLabel { Text = text, Centre = centre, HalfExtent = extent, PixelSize = size, Depth = s.Z, Alpha = alpha };
         }
     }
 
@@ -85,14 +93,45 @@ public sealed class WorldTextDrawer : ISceneDrawer
         }
     }
 
-    /// <summary>The world height at that scale, kept within the readable range; nothing for a label of no height.</summary>
-    public static float PixelSize(float worldHeight, float pixelsPerUnit, float min, float max)
+    /// <summary>
+    /// On labels sorted far to near: each fades by the largest share of its box that a nearer label
+    /// covers, weighted by that label's own opacity, so the fade grows smoothly as two labels slide together.
+    /// </summary>
+    public static void FadeCovered(WorldLabel[] labels, int count)
     {
-        if (!(worldHeight > 0f) || !(pixelsPerUnit > 0f)) return 0f;
-        return Math.Clamp(worldHeight * pixelsPerUnit, min, MathF.Max(min, max));
+        for (int i = count - 2; i >= 0; i--)
+        {
+            ref var far = ref labels[i];
+            float area = 4f * far.HalfExtent.X * far.HalfExtent.Y;
+            if (area <= 0f) continue;
+            float covered = 0f;
+            for (int j = i + 1; j < count; j++)
+            {
+                ref var near = ref labels[j];
+                float w = MathF.Min(far.Centre.X + far.HalfExtent.X, near.Centre.X + near.HalfExtent.X) - MathF.Max(far.Centre.X - far.HalfExtent.X, near.Centre.X - near.HalfExtent.X);
+                float h = MathF.Min(far.Centre.Y + far.HalfExtent.Y, near.Centre.Y + near.HalfExtent.Y) - MathF.Max(far.Centre.Y - far.HalfExtent.Y, near.Centre.Y - near.HalfExtent.Y);
+                if (w <= 0f || h <= 0f) continue;
+                covered = MathF.Max(covered, MathF.Min(1f, w * h / area) * near.Alpha);
+            }
+            far.Alpha *= 1f - covered;
+        }
     }
 
-    /// <summary>The world shader's linear fog at a view depth, 0 (clear) to 1 (gone).</summary>
+    /// <summary>The world height at that scale, no more than <paramref name="max"/>; nothing for a label of no height.</summary>
+    public static float PixelSize(float worldHeight, float pixelsPerUnit, float max)
+    {
+        if (!(worldHeight > 0f) || !(pixelsPerUnit > 0f)) return 0f;
+        return MathF.Min(worldHeight * pixelsPerUnit, max);
+    }
+
+    /// <summary>
+    /// 1 from the readable size up, fading to 0 at half of it: a shrinking label goes before it turns
+    /// to mush, rather than being drawn larger than the thing it labels.
+    /// </summary>
+    public static float Legibility(float pixelSize, float readable) =>
+        Math.Clamp((pixelSize - readable * 0.5f) / MathF.Max(readable * 0.5f, 1e-3f), 0f, 1f);
+
+    /// <summary>The world shader's linear fog at a view depth, 0 (clear) to 1 (gone): the same formula and range.</summary>
     public static float FogAmount(WorldLook look, float depth) =>
         Math.Clamp((depth - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 1e-3f), 0f, 1f);
 

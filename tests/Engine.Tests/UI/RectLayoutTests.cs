@@ -102,6 +102,54 @@ public class RectLayoutTests
         Assert.Equal(40f, text.PixelFontSize, 4);
     }
 
+    [Theory]
+    // screen, mode, match -> pixels per unit
+    [InlineData(540, 960, ScreenMatchMode.Expand, 0f, 1f)]
+    [InlineData(720, 1280, ScreenMatchMode.Expand, 0f, 1.3333333f)]
+    [InlineData(1280, 720, ScreenMatchMode.Expand, 0f, 0.75f)]
+    [InlineData(300, 300, ScreenMatchMode.Expand, 0f, 0.3125f)]
+    [InlineData(270, 960, ScreenMatchMode.Expand, 0f, 0.5f)]
+    [InlineData(2520, 1080, ScreenMatchMode.Expand, 0f, 1.125f)]
+    [InlineData(1280, 720, ScreenMatchMode.Shrink, 0f, 2.3703704f)]
+    [InlineData(300, 300, ScreenMatchMode.Shrink, 0f, 0.5555556f)]
+    [InlineData(1080, 480, ScreenMatchMode.MatchWidthOrHeight, 0f, 2f)]
+    [InlineData(1080, 480, ScreenMatchMode.MatchWidthOrHeight, 1f, 0.5f)]
+    [InlineData(1080, 480, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    public void TheScreenMatchModeDecidesTheCanvasScale(int width, int height, ScreenMatchMode mode, float match, float expected)
+    {
+        var world = TestWorld.Create(_log);
+        var canvas = UIKit.AddCanvas(world);
+        canvas.ReferenceResolution = new Vector2(540, 960);
+        canvas.ScreenMatchMode = mode;
+        canvas.MatchWidthOrHeight = match;
+        world.Screen.Resize(width, height);
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 300)]
+    [InlineData(200, 200)]
+    [InlineData(1280, 720)]
+    [InlineData(2520, 1080)]
+    [InlineData(400, 1000)]
+    public void AnExpandingCanvasKeepsTheWholeReferenceLayoutOnScreen(int width, int height)
+    {
+        var world = TestWorld.Create(_log);
+        var canvas = UIKit.AddCanvas(world);
+        canvas.ReferenceResolution = new Vector2(540, 960);
+        canvas.ScreenMatchMode = ScreenMatchMode.Expand;
+        world.Screen.Resize(width, height);
+        // a centred element as large as the reference layout, and one in each top corner
+        var full = (RectTransform)UIKit.Element(canvas, "Full", 0, 0, 540, 960).Transform;
+        full.AnchorMin = full.AnchorMax = full.Pivot = new Vector2(0.5f, 0.5f);
+        full.AnchoredPosition = Vector2.Zero;
+        var screen = new ScreenRect(0, 0, width, height);
+        var r = full.ScreenRect;
+        Assert.True(r.X >= screen.X - 0.01f && r.XMax <= screen.XMax + 0.01f && r.Y >= -0.01f && r.YMax <= screen.YMax + 0.01f, $"{r} leaves {screen}");
+        Assert.True(MathF.Abs(r.Width - width) < 0.01f || MathF.Abs(r.Height - height) < 0.01f, $"{r} touches neither pair of edges of {screen}");
+    }
+
     [Fact]
     public void WithoutACanvasAboveARootRectangleIsPlacedOnTheWholeScreen()
     {
