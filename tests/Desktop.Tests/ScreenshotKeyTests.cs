@@ -5,13 +5,14 @@ namespace SkyBrigade.Desktop.Tests;
 /// <summary>F12 in a real window, pressed through the X server's test extension.</summary>
 public class ScreenshotKeyTests
 {
-    // Each press is held for a few frames: raylib only sees a key that is still down when it polls.
+    // Each press is held for many frames: raylib only sees a key that is still down when it polls, and a
+    // loaded machine can stretch a frame well past a tenth of a second.
     private const string PressF12ThreeTimes = """
         "$@" &
         game=$!
         xdotool search --sync --onlyvisible --name SkyBrigade >/dev/null
         sleep 0.5
-        for press in 1 2 3; do xdotool keydown F12; sleep 0.1; xdotool keyup F12; sleep 0.1; done
+        for press in 1 2 3; do xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 0.4; done
         wait $game
         """;
 
@@ -22,9 +23,9 @@ public class ScreenshotKeyTests
         Directory.CreateDirectory(folder);
         try
         {
-            // Enough frames to outlast the presses at 60 a second; the three come within about a second.
+            // Enough frames to outlast the presses at 60 a second; the three come within about two seconds.
             var run = SkyBrigadeProcess.RunWithScript(PressF12ThreeTimes,
-                ["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--frames", "240"], folder);
+                ["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--frames", "480"], folder);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
             var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray();
             Assert.Equal(3, files.Length);
