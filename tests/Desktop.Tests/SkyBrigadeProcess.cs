@@ -12,7 +12,10 @@ internal static class SkyBrigadeProcess
 
     public static string TestContent => Path.Combine(AppContext.BaseDirectory, "TestContent");
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    /// <summary>The virtual display's size: large enough for the default window and the usual test sizes.</summary>
+    public const string DefaultScreen = "1280x1024x24";
+
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, string screen = DefaultScreen)
     {
         var start = new ProcessStartInfo
         {
@@ -26,7 +29,7 @@ internal static class SkyBrigadeProcess
             start.FileName = Xvfb.RunPath;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add("-screen 0 " + screen);
             start.ArgumentList.Add("dotnet");
         }
         else
