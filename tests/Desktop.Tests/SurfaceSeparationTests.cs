@@ -2,7 +2,6 @@ using System.Numerics;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
-using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Rendering;
 using Xunit;
 
@@ -20,7 +19,7 @@ public class SurfaceSeparationTests
     [Fact]
     public void No_two_surfaces_of_the_running_course_fight()
     {
-        var world = LoadShippedScene();
+        var world = ShippedScene.Load();
         world.StepFrames(3);
         var faces = new List<FlatFace> { Ground() };
         var objects = new List<GameObject>();
@@ -32,7 +31,7 @@ public class SurfaceSeparationTests
     [Fact]
     public void No_two_surfaces_of_any_template_fight()
     {
-        var world = LoadShippedScene();
+        var world = ShippedScene.Load();
         var budget = BudgetOf(Camera.Main!);
         foreach (var template in world.Scene.Templates)
         {
@@ -86,16 +85,6 @@ public class SurfaceSeparationTests
     /// <summary>The renderer's own ground: level, facing up and reaching past anything the camera can see.</summary>
     private static FlatFace Ground() =>
         new("ground", GroundMaterial, new Vector3(0, Look.GroundHeight, 0), Vector3.UnitY, new Vector3(1e6f, 0, 0), new Vector3(0, 0, 1e6f));
-
-    private static World LoadShippedScene()
-    {
-        ContentTypes.AddAssembly(typeof(skybrigade.Constants).Assembly);
-        var world = new World(1);
-        world.Scenes.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        world.Screen.Resize(540, 960);
-        world.LoadSceneNow("GameScene");
-        return world;
-    }
 
     private static void Walk(Transform node, List<FlatFace> faces)
     {
