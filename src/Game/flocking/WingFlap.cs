@@ -12,8 +12,13 @@ public class WingFlap : Behaviour
 
     [SerializeField] private Transform _leftWing = null!;
     [SerializeField] private Transform _rightWing = null!;
+    /// <summary>Degrees either side of the beat's middle.</summary>
     [SerializeField] private float _amplitude = 30f;
+
+    /// <summary>Beats per second.</summary>
     [SerializeField] private float _frequency = 2f;
+
+    /// <summary>The beat's middle, in degrees: wings held a little up, as gliding gulls hold them.</summary>
     [SerializeField] private float _lift = 10f;
     private float _phase;
 
