@@ -170,7 +170,11 @@ public sealed class MeshDrawer : ISceneDrawer
         ParticleCount = _particlesCollected;
     }
 
-    /// <summary>A plane under the camera reaching past the far clip, so its edge is always lost in the fog.</summary>
+    /// <summary>
+    /// The one ground of every scene: a plane under the camera reaching past the far clip, so that at any
+    /// aspect and wherever the camera goes its edge is lost in the fog. Scenes hold only what lies on it,
+    /// raised clear of it, never a ground of their own: two planes at one height fight in the depth buffer.
+    /// </summary>
     private void DrawGround(RenderContext context)
     {
         var view = context.View;

@@ -20,6 +20,7 @@ public sealed class WorldLook
 
     public Color Ground { get; set; } = new(0.42f, 0.55f, 0.36f);
 
+    /// <summary>Where the renderer's ground lies; content on it (roads) stands clear of it by more than a depth step.</summary>
     public float GroundHeight { get; set; }
 
     /// <summary>View depths where the fog starts and where it hides everything.</summary>
