@@ -68,6 +68,12 @@ public class GroundPictureTests
         var objects = shipped["objects"]!.AsArray();
         var camera = Named(objects, "Main Camera");
         camera.AsObject().Remove("children");
+        // The framing needs the rig's objects; it only ever tilts and backs the view off level, which this covers.
+        var components = camera["components"]!.AsArray();
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if ((string?)components[i]!["type"] == "skybrigade.CameraFraming") components.RemoveAt(i);
+        }
         float pitch = MathF.Atan2(up, -back) * 180f / MathF.PI;
         camera["position"] = new JsonArray(leaderX, leaderY + up, leaderZ + back);
         camera["rotation"] = new JsonArray(pitch, 0, 0);

@@ -11,6 +11,8 @@ namespace SkyBrigade.Desktop.Render;
 /// with the world shader's fog, and out as they shrink below a readable size. Behind the camera or past
 /// the far clip they are hidden. Far ones are drawn first, near ones last and on top, and a label that
 /// a nearer one covers fades by the share covered, so a row of far gates does not pile up its numbers.
+/// A label with a plate colour gets a rounded plate behind it, fading with it, so that it reads over a
+/// swarm of helicopters in front of its gate.
 /// </summary>
 public sealed class WorldTextDrawer : ISceneDrawer
 {
@@ -45,12 +47,28 @@ public sealed class WorldTextDrawer : ISceneDrawer
             if (alpha > 0)
             {
                 var color = RaylibMath.ToRaylib(label.Text.Color) with { A = alpha };
+                DrawPlate(label);
                 context.Text.DrawCenteredOutlined(label.Text.Text, label.Centre, label.PixelSize, color);
             }
             label.Text = null!;
         }
         _texts.Clear();
     }
+
+    private const int PlateSegments = 4;
+
+    private static void DrawPlate(in WorldLabel label)
+    {
+        var plate = label.Text.PlateColor;
+        byte alpha = RaylibMath.ToByte(plate.A * label.Alpha);
+        if (alpha == 0) return;
+        var half = PlateHalfExtent(label.HalfExtent, label.PixelSize);
+        var box = new Raylib_cs.Rectangle(label.Centre.X - half.X, label.Centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+        Raylib_cs.Raylib.DrawRectangleRounded(box, 0.5f, PlateSegments, RaylibMath.ToRaylib(plate) with { A = alpha });
+    }
+
+    /// <summary>The text's half size with a margin, wider at the sides: the line box already holds ascent and descent.</summary>
+    public static Vector2 PlateHalfExtent(Vector2 textHalfExtent, float pixelSize) => textHalfExtent + new Vector2(pixelSize * 0.3f, pixelSize * 0.08f);
 
     private void Place(in CameraView view, WorldLook look, TextPainter painter, int height)
     {
