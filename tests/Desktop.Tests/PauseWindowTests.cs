@@ -30,9 +30,9 @@ public class PauseWindowTests
         """;
 
     // Each press is held for a few frames: raylib only sees a key or button that is still down when it polls.
-    private static string Press(string key) => $"xdotool keydown {key}; sleep 0.15; xdotool keyup {key}; sleep 0.3\n";
+    private static string Press(string key) => $"xdotool keydown {key}; sleep 0.25; xdotool keyup {key}; sleep 0.3\n";
 
-    private const string ClickQuit = "xdotool mousemove --window \"$window\" 270 638; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.3\n";
+    private const string ClickQuit = "xdotool mousemove --window \"$window\" 270 638; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3\n";
 
     private static (SkyBrigadeProcess.Result Run, ScreenshotImage? Image) Play(string actions, int frames)
     {

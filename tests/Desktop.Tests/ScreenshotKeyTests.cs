@@ -5,13 +5,14 @@ namespace SkyBrigade.Desktop.Tests;
 /// <summary>F12 in a real window, pressed through the X server's test extension.</summary>
 public class ScreenshotKeyTests
 {
-    // Each press is held for a few frames: raylib only sees a key that is still down when it polls.
+    // Each press is held for several frames, and presses lie apart: raylib only sees a key that is still down
+    // when it polls, and the frame that writes a screenshot can take longer than a short press.
     private const string PressF12ThreeTimes = """
         "$@" &
         game=$!
         xdotool search --sync --onlyvisible --name SkyBrigade >/dev/null
         sleep 0.5
-        for press in 1 2 3; do xdotool keydown F12; sleep 0.1; xdotool keyup F12; sleep 0.1; done
+        for press in 1 2 3; do xdotool keydown F12; sleep 0.25; xdotool keyup F12; sleep 0.25; done
         wait $game
         """;
 
