@@ -14,7 +14,8 @@ public static class HeadlessHost
     public static int Run(World world, DesktopOptions options)
     {
         if (options.Autoplay) return Autoplay(world, options);
-        world.StepFrames(options.Frames ?? CommandLine.DefaultHeadlessFrames, Delta);
+        int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
+        for (int frame = 0; frame < frames && !world.QuitRequested; frame++) world.Step(Delta);
         return 0;
     }
 
@@ -24,12 +25,12 @@ public static class HeadlessHost
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
         var pilot = new AutoPilot();
         pilot.RunFinished += report => Console.WriteLine(report.ToString());
-        for (long frame = 0; frame < limit && pilot.RunsFinished < runs; frame++)
+        for (long frame = 0; frame < limit && pilot.RunsFinished < runs && !world.QuitRequested; frame++)
         {
             pilot.BeforeFrame(world);
             world.Step(Delta);
         }
-        if (pilot.RunsFinished >= runs || options.Frames is not null) return 0;
+        if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return 0;
         Console.Error.WriteLine($"{CommandLine.Program}: autoplay stopped after {limit} frames with {pilot.RunsFinished} of {runs} runs finished");
         return 1;
     }

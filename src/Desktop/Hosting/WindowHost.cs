@@ -10,8 +10,8 @@ namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
 /// The windowed run: opens the window, registers the renderer in the world's drawing phase and steps the
-/// world once per displayed frame with the measured frame time until the window closes or the frame
-/// budget is spent.
+/// world once per displayed frame with the measured frame time until the window closes, the game quits
+/// or the frame budget is spent.
 /// </summary>
 public static class WindowHost
 {
@@ -35,6 +35,8 @@ public static class WindowHost
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
                 return 1;
             }
+            // Esc pauses instead of closing; the window's close button still quits at once.
+            Raylib.SetExitKey(KeyboardKey.Null);
             if (fit) FitToMonitor();
             return Loop(world, options);
         }
@@ -79,6 +81,7 @@ public static class WindowHost
         world.AddSystem(renderer);
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
+        var pause = new PauseSwitch(followFocus: !options.Autoplay);
         var pilot = options.Autoplay ? new AutoPilot() : null;
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.BenchScene ? new FrameStats() : null;
@@ -91,6 +94,7 @@ public static class WindowHost
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
             if (reading.DebugMenuRequested) ToggleDebugMenu(world);
+            pause.Apply(world, reading);
             pilot?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             if (reading.ScreenshotRequested) RequestScreenshot(renderer, ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
@@ -105,6 +109,7 @@ public static class WindowHost
             world.Step(dt);
             stats?.Add(frame, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
+            if (world.QuitRequested) break;
         }
         if (options.ScreenshotPath is not null && !shotTaken)
         {

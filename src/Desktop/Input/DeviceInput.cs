@@ -6,7 +6,8 @@ namespace SkyBrigade.Desktop.Input;
 /// <summary>
 /// Reads mouse, touch, keyboard and gamepad once per frame after raylib has polled events. Real touch
 /// points win over the mouse (on desktop raylib reports none, so the mouse is touch 0). Arrows/WASD and
-/// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot.
+/// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot; Esc, P and
+/// gamepad Start toggle the pause.
 /// </summary>
 public sealed class DeviceInput
 {
@@ -32,16 +33,20 @@ public sealed class DeviceInput
             Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W));
         var stick = Vector2.Zero;
-        bool padTap = false;
-        if (Raylib.IsGamepadAvailable(Gamepad))
+        bool padTap = false, padPause = false;
+        reading.GamepadPresent = Raylib.IsGamepadAvailable(Gamepad);
+        if (reading.GamepadPresent)
         {
             stick = InputMapping.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
             padTap = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);
+            padPause = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight);
         }
         reading.Steer = InputMapping.CombineSteer(keys, stick);
         reading.TapRequested = padTap || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         reading.ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
         reading.DebugMenuRequested = Raylib.IsKeyPressed(KeyboardKey.F1);
+        reading.PauseRequested = padPause || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P);
+        reading.Focused = Raylib.IsWindowFocused();
         return reading;
     }
 }

@@ -19,4 +19,12 @@ public struct DeviceReading
 
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
     public bool DebugMenuRequested;
+
+    /// <summary>Esc, P or the gamepad's Start: pause, or resume when paused.</summary>
+    public bool PauseRequested;
+
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool Focused;
+
+    public bool GamepadPresent;
 }

@@ -50,6 +50,9 @@ public abstract class Component : EngineObject
 
     internal bool StartQueued { get; set; }
 
+    /// <summary>Its type is marked <see cref="UpdateWhilePausedAttribute"/>; noted on the enable step.</summary>
+    internal bool UpdatesWhilePaused { get; set; }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -13,6 +13,7 @@ internal sealed class ComponentHooks
     public bool LateUpdate { get; private init; }
     public bool TriggerEnter { get; private init; }
     public bool CollisionEnter { get; private init; }
+    public bool WhilePaused { get; private init; }
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Inspect);
 
@@ -22,6 +23,7 @@ internal sealed class ComponentHooks
         LateUpdate = Overrides(type, "LateUpdate", Type.EmptyTypes),
         TriggerEnter = Overrides(type, "OnTriggerEnter", [typeof(Collider)]),
         CollisionEnter = Overrides(type, "OnCollisionEnter", [typeof(Collision)]),
+        WhilePaused = type.IsDefined(typeof(UpdateWhilePausedAttribute), inherit: true),
     };
 
     private static bool Overrides(Type type, string name, Type[] parameters)

@@ -32,11 +32,17 @@ public sealed class GameClock
         set => _maximumDeltaTime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "must be positive");
     }
 
-    /// <summary>Seconds of game time the current frame covers, after the clamp.</summary>
+    /// <summary>Seconds of game time the current frame covers, after the clamp; 0 in a paused frame.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Seconds the host measured for the current frame, before the clamp.</summary>
+    /// <summary>Seconds the host measured for the current frame, before the clamp; paused frames too.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Whether the current frame runs paused: game time holds and only what runs on real time
+    /// (input, the screen interface, drawing) goes on. Fixed for the whole frame when it begins.
+    /// </summary>
+    public bool IsPaused { get; private set; }
 
     /// <summary>Seconds of game time since the world started, as of the current frame.</summary>
     public double TimeAsDouble { get; private set; }
@@ -49,11 +55,12 @@ public sealed class GameClock
     /// <summary>Frames begun so far; 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
 
-    internal void Advance(float rawDelta)
+    internal void Advance(float rawDelta, bool paused)
     {
         if (float.IsNaN(rawDelta) || rawDelta < 0f) rawDelta = 0f;
         UnscaledDeltaTime = rawDelta;
-        DeltaTime = MathF.Min(rawDelta, _maximumDeltaTime);
+        IsPaused = paused;
+        DeltaTime = paused ? 0f : MathF.Min(rawDelta, _maximumDeltaTime);
         TimeAsDouble += DeltaTime;
         FrameCount++;
     }

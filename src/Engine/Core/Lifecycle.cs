@@ -98,6 +98,7 @@ internal sealed class Lifecycle
         if (c.IsLive) return;
         c.IsLive = true;
         var hooks = ComponentHooks.For(c.GetType());
+        c.UpdatesWhilePaused = hooks.WhilePaused;
         if (hooks.Update) _updates.Add(c);
         if (hooks.LateUpdate) _lateUpdates.Add(c);
         Call(c, Step.OnEnable);
@@ -153,18 +154,19 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates() => RunPass(_updates, Step.Update);
+    /// <summary>The per-frame steps; in a paused frame only those of components marked to run while paused.</summary>
+    public void RunUpdates(bool paused) => RunPass(_updates, Step.Update, paused);
 
-    public void RunLateUpdates() => RunPass(_lateUpdates, Step.LateUpdate);
+    public void RunLateUpdates(bool paused) => RunPass(_lateUpdates, Step.LateUpdate, paused);
 
-    private void RunPass(HookList list, Step step)
+    private void RunPass(HookList list, Step step, bool paused)
     {
         // Components added during the pass wait for the next frame.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.Started) continue;
+            if (c is null || !c.Started || (paused && !c.UpdatesWhilePaused)) continue;
             Call(c, step);
         }
         list.Compact();

@@ -17,6 +17,7 @@ public sealed class World
     private WorldSystem[] _systemSnapshot = [];
     private string? _pendingScene;
     private bool _inFrame;
+    private bool _paused;
 
     public World(int? seed = null)
     {
@@ -59,6 +60,34 @@ public sealed class World
 
     internal CoroutineRunner Coroutines { get; }
 
+    /// <summary>
+    /// Asks for the game clock to stop: from the next frame that begins, game time, physics, delayed
+    /// calls, timers, tweens, routines and the per-frame steps of components hold, while input, the
+    /// screen interface (its buttons click) and drawing go on in real time. Clearing it goes on from
+    /// exactly where the game stopped.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            // The one place a pause reaches everything outside the frame: sound holds and resumes here,
+            // through its listener on this event; the pause overlay shows and hides through its own.
+            PausedChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised at once whenever <see cref="Paused"/> changes, with the new value.</summary>
+    public event Action<bool>? PausedChanged;
+
+    /// <summary>Set by <see cref="Quit"/>: the host ends its loop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program after the current frame, as closing the window does.</summary>
+    public void Quit() => QuitRequested = true;
+
     public void MakeCurrent() => _current = this;
 
     /// <summary>The world's system of type T, created and registered on first use.</summary>
@@ -98,23 +127,27 @@ public sealed class World
     /// One frame, in this order: time; physics and contact hooks; delayed calls and timers; scene-start
     /// steps of new components, per-frame steps and routines; tweens; after-update steps and cameras;
     /// drawing; then the deferred destructions and a requested scene load.
+    /// A paused frame keeps the order but skips what runs on game time: game delta is 0, and only
+    /// systems that run while paused and components marked <see cref="UpdateWhilePausedAttribute"/>
+    /// take their steps. Scene-start steps still run, so an overlay switched on while paused works.
     /// </summary>
     public void Step(float rawDeltaSeconds)
     {
         _current = this;
         _inFrame = true;
-        Time.Advance(rawDeltaSeconds);
-        RunPhase(FramePhase.Physics);
-        DelayedCalls.RunDue();
-        RunPhase(FramePhase.Timers);
+        Time.Advance(rawDeltaSeconds, _paused);
+        bool held = Time.IsPaused;
+        RunPhase(FramePhase.Physics, held);
+        if (!held) DelayedCalls.RunDue();
+        RunPhase(FramePhase.Timers, held);
         Lifecycle.RunPendingStarts();
-        Lifecycle.RunUpdates();
-        Coroutines.RunDue();
-        RunPhase(FramePhase.Tweens);
+        Lifecycle.RunUpdates(held);
+        if (!held) Coroutines.RunDue();
+        RunPhase(FramePhase.Tweens, held);
         Lifecycle.RunPendingStarts();
-        Lifecycle.RunLateUpdates();
-        RunPhase(FramePhase.PostLateUpdate);
-        RunPhase(FramePhase.Render);
+        Lifecycle.RunLateUpdates(held);
+        RunPhase(FramePhase.PostLateUpdate, held);
+        RunPhase(FramePhase.Render, held);
         EndFrame();
         _inFrame = false;
     }
@@ -125,13 +158,13 @@ public sealed class World
         for (int i = 0; i < frames; i++) Step(deltaSeconds);
     }
 
-    private void RunPhase(FramePhase phase)
+    private void RunPhase(FramePhase phase, bool paused)
     {
         var systems = _systemSnapshot;
         for (int i = 0; i < systems.Length; i++)
         {
             var system = systems[i];
-            if (system.Phase != phase) continue;
+            if (system.Phase != phase || (paused && !system.RunsWhilePaused)) continue;
             try
             {
                 system.Run();

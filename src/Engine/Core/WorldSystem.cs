@@ -13,6 +13,12 @@ public abstract class WorldSystem
     /// <summary>Systems of one phase run in ascending order of this value, then in creation order.</summary>
     public virtual int Order => 0;
 
+    /// <summary>
+    /// Whether the system also runs in paused frames. Drawing does; what moves the game on (physics,
+    /// timers, tweens, cameras) holds by default.
+    /// </summary>
+    public virtual bool RunsWhilePaused => Phase == FramePhase.Render;
+
     protected internal abstract void Run();
 
     /// <summary>Runs after the old scene's objects are destroyed and before the new scene is built.</summary>

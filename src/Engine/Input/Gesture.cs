@@ -64,6 +64,14 @@ public abstract class Gesture : Component
         for (int i = 0; i < input.Virtual.TapsThisFrame && IsRegistered; i++) OnVirtualTap();
     }
 
+    /// <summary>The game paused: a running session ends as cancelled, recognising nothing.</summary>
+    internal void Interrupt()
+    {
+        if (_fingers.Count == 0) return;
+        _fingers.Clear();
+        OnSessionEnded(cancelled: true);
+    }
+
     private void ApplyTrackedTouches(TouchInput input)
     {
         int ending = 0;

@@ -95,6 +95,9 @@ public sealed class Joystick : Component
         }
     }
 
+    /// <summary>The game paused: the stick lets go of its finger, which cannot take it again without lifting.</summary>
+    internal void Interrupt() => IsTouched = false;
+
     private void Follow(TouchInput input)
     {
         for (int i = 0; i < input.TouchCount; i++)

@@ -22,11 +22,15 @@ public sealed class TouchInput : WorldSystem
     private readonly List<Joystick> _joysticks = new();
     private readonly List<Gesture> _gestureSnapshot = new();
     private readonly List<Joystick> _joystickSnapshot = new();
+    private bool _holding;
 
     public override FramePhase Phase => FramePhase.Physics;
 
     /// <summary>Input is read before anything else of the frame.</summary>
     public override int Order => int.MinValue;
+
+    /// <summary>The interface's buttons (the pause overlay's among them) take fingers in paused frames too.</summary>
+    public override bool RunsWhilePaused => true;
 
     public VirtualInput Virtual { get; } = new();
 
@@ -65,6 +69,15 @@ public sealed class TouchInput : WorldSystem
         Virtual.Latch();
         Latch();
         World.FindSystem<UISystem>()?.RouteTouches(this);
+        if (World.Time.IsPaused)
+        {
+            // Nothing of a paused frame reaches the game: sticks and running sessions let go once, and
+            // the taps and landing fingers of the pause are dropped, so none starts or steers anything.
+            if (!_holding) InterruptGame();
+            _holding = true;
+            return;
+        }
+        _holding = false;
         _joystickSnapshot.Clear();
         _joystickSnapshot.AddRange(_joysticks);
         foreach (var stick in _joystickSnapshot)
@@ -77,6 +90,16 @@ public sealed class TouchInput : WorldSystem
         {
             if (gesture.IsRegistered) gesture.Process(this);
         }
+    }
+
+    private void InterruptGame()
+    {
+        _joystickSnapshot.Clear();
+        _joystickSnapshot.AddRange(_joysticks);
+        foreach (var stick in _joystickSnapshot) stick.Interrupt();
+        _gestureSnapshot.Clear();
+        _gestureSnapshot.AddRange(_gestures);
+        foreach (var gesture in _gestureSnapshot) gesture.Interrupt();
     }
 
     internal void Claim(int index)

@@ -34,6 +34,8 @@ public sealed class AutoPilot
     {
         var input = world.GetSystem<TouchInput>();
         input.Virtual.SteerAxis = Vector2.Zero;
+        // A paused game drops taps: the pilot waits with its next one until the game goes on.
+        if (world.Paused) return;
         if (!ReferenceEquals(_scene, world.Scene)) StartScene(world);
         if (_flow == null) return;
         _frames++;

@@ -6,6 +6,7 @@ using SkyBrigade.Engine.UI;
 /// Shows the frame rate in the label on its own object, about twice a second: frames counted over a
 /// window of at least half a second of real time (unaffected by pauses, time scaling or the delta clamp).
 /// </summary>
+[UpdateWhilePaused]
 public class FpsText : Behaviour
 {
     private const float Window = 0.5f;

@@ -6,6 +6,7 @@ using SkyBrigade.Engine.UI;
 /// oldest at the top. It listens beside the host's sink rather than replacing it, and keeps collecting while
 /// hidden; with <c>_onlyWhileMenuOpen</c> its canvas shows only while the debug panel is open.
 /// </summary>
+[UpdateWhilePaused]
 public class LogConsole : Behaviour
 {
     [SerializeField] private Text? _text;

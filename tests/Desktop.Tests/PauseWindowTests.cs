@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+/// <summary>The pause in a real window of the shipped game, driven with the X server's test extension.</summary>
+public class PauseWindowTests
+{
+    // The panel is 460 × 440 in the middle of a 540 × 960 window: x 40 to 500, y 260 to 700 from the top.
+    private static bool IsPanel(Color c) => Math.Abs(c.R - 18) < 8 && Math.Abs(c.G - 26) < 8 && Math.Abs(c.B - 51) < 8;
+
+    private static bool IsTitle(Color c) => c.R > 200 && c.G > 160 && c.B < 100;
+
+    private const string WaitForWindow = """
+        "$@" &
+        game=$!
+        window=$(xdotool search --sync --onlyvisible --name SkyBrigade | head -n 1)
+        sleep 1
+        """;
+
+    // A game that does not end by itself is stopped after a while, and then exits non-zero.
+    private const string Deadline = """
+        ( sleep 60; kill $game ) >/dev/null 2>&1 &
+        deadline=$!
+        wait $game
+        code=$?
+        kill $deadline 2>/dev/null
+        exit $code
+        """;
+
+    // Each press is held for a few frames: raylib only sees a key or button that is still down when it polls.
+    private static string Press(string key) => $"xdotool keydown {key}; sleep 0.25; xdotool keyup {key}; sleep 0.3\n";
+
+    private const string ClickQuit = "xdotool mousemove --window \"$window\" 270 638; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3\n";
+
+    private static (SkyBrigadeProcess.Result Run, ScreenshotImage? Image) Play(string actions, int frames)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-pause-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string script = WaitForWindow + "\n" + actions + Deadline;
+            var run = SkyBrigadeProcess.RunWithScript(script, ["--size", "540x960", "--frames", frames.ToString(), "--screenshot", "shot.png"], folder);
+            string shot = Path.Combine(folder, "shot.png");
+            return (run, File.Exists(shot) ? ScreenshotImage.Load(shot) : null);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int Panel, int Title) Overlay(ScreenshotImage image)
+    {
+        int panel = 0, title = 0;
+        for (int y = 260; y < 700; y++)
+        {
+            for (int x = 40; x < 500; x++)
+            {
+                var c = image[x, y];
+                if (IsPanel(c)) panel++;
+                if (y < 370 && IsTitle(c)) title++;
+            }
+        }
+        return (panel, title);
+    }
+
+    [KeyInjectionTheory]
+    [InlineData("Escape")]
+    [InlineData("p")]
+    public void A_pause_key_shows_the_paused_panel_and_Esc_no_longer_quits(string key)
+    {
+        var (run, image) = Play(Press(key), frames: 240);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.NotNull(image);
+        var (panel, title) = Overlay(image);
+        Assert.True(panel > 100_000, $"only {panel} pixels of the panel");
+        Assert.True(title > 800, $"only {title} pixels of the title");
+    }
+
+    [KeyInjectionFact]
+    public void Pressing_P_again_resumes_and_hides_the_panel()
+    {
+        var (run, image) = Play(Press("p") + Press("p"), frames: 240);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        var (panel, title) = Overlay(image!);
+        Assert.True(panel < 5_000, $"{panel} pixels of the panel after resuming");
+        Assert.True(title < 100, $"{title} pixels of the title after resuming");
+    }
+
+    [KeyInjectionFact]
+    public void Quit_on_the_panel_asks_once_more_and_then_ends_the_program_at_once()
+    {
+        var clock = Stopwatch.StartNew();
+        // A frame budget of half an hour: only the second Quit can end the run this soon.
+        var (run, image) = Play(Press("p") + ClickQuit + ClickQuit, frames: 100_000);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"the game ran for {clock.Elapsed}");
+        Assert.Equal("", run.StdErr);
+        Assert.True(Overlay(image!).Panel > 100_000, "the last frame shows no pause panel");
+    }
+}
