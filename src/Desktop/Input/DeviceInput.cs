@@ -6,7 +6,7 @@ namespace SkyBrigade.Desktop.Input;
 /// <summary>
 /// Reads mouse, touch, keyboard and gamepad once per frame after raylib has polled events. Real touch
 /// points win over the mouse (on desktop raylib reports none, so the mouse is touch 0). Arrows/WASD and
-/// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot.
+/// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot; M mutes.
 /// </summary>
 public sealed class DeviceInput
 {
@@ -42,6 +42,7 @@ public sealed class DeviceInput
         reading.TapRequested = padTap || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         reading.ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
         reading.DebugMenuRequested = Raylib.IsKeyPressed(KeyboardKey.F1);
+        reading.MuteToggled = Raylib.IsKeyPressed(KeyboardKey.M);
         return reading;
     }
 }

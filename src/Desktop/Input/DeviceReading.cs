@@ -19,4 +19,7 @@ public struct DeviceReading
 
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
     public bool DebugMenuRequested;
+
+    /// <summary>M: sound off, or back on.</summary>
+    public bool MuteToggled;
 }

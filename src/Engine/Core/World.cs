@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyBrigade.Engine.Audio;
 using SkyBrigade.Engine.Content;
 
 namespace SkyBrigade.Engine;
@@ -17,6 +18,7 @@ public sealed class World
     private WorldSystem[] _systemSnapshot = [];
     private string? _pendingScene;
     private bool _inFrame;
+    private AudioService? _audio;
 
     public World(int? seed = null)
     {
@@ -43,6 +45,9 @@ public sealed class World
     public DebugLog Log { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The world's sound: silent until the host gives it a device (<see cref="AudioService.Output"/>).</summary>
+    public AudioService Audio => _audio ??= GetSystem<AudioService>();
 
     /// <summary>Data assets (event channels, tuning data, materials): they outlive every scene.</summary>
     public AssetRegistry Assets { get; }
