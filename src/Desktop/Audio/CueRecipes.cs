@@ -126,7 +126,7 @@ internal static class CueRecipes
             float t = (float)i / Synth.SampleRate;
             float blade = 0.5f + 0.5f * MathF.Cos(MathF.Tau * RotorChop * t);
             float chop = 0.25f + 0.75f * MathF.Pow(blade, 6f);
-            float buzz = Synth.Shape(Waveform.Saw, (RotorChop * 4f * t) % 1f);
+            float buzz = Synth.Shape(Waveform.Triangle, (RotorChop * 4f * t) % 1f);
             b[i] = b[i] * 2.5f * chop + 0.12f * buzz * (0.6f + 0.4f * chop);
         }
         Synth.Normalize(b, 0.7f);

@@ -10,7 +10,7 @@ namespace SkyBrigade.Desktop.Audio;
 /// <summary>
 /// The audio service's output on raylib's audio device: every cue synthesised once at start-up, played
 /// through a few voices each, the rotor hum streamed as a seamless loop. Needs an initialised device;
-/// disposing unloads everything and closes the device.
+/// disposing unloads everything and closes the device, after which every call is ignored.
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -59,13 +59,14 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Play(string cue, float volume, float pitch)
     {
-        if (_paused) return;
+        if (_paused || _disposed) return;
         if (_cues.TryGetValue(cue, out var voices)) voices.Play(volume, pitch);
         else Unknown(cue);
     }
 
     public void SetLoop(string cue, float volume, float pitch)
     {
+        if (_disposed) return;
         if (_loops.TryGetValue(cue, out var loop)) loop.Set(volume, pitch);
         else Unknown(cue);
     }
@@ -75,11 +76,14 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         if (_loops.TryGetValue(cue, out var loop)) loop.Stop();
     }
 
-    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+    public void SetMasterVolume(float volume)
+    {
+        if (!_disposed) Raylib.SetMasterVolume(volume);
+    }
 
     public void SetPaused(bool paused)
     {
-        if (_paused == paused) return;
+        if (_paused == paused || _disposed) return;
         _paused = paused;
         foreach (var c in _cues.Values) c.SetPaused(paused);
         foreach (var l in _loops.Values) l.SetPaused(paused);
@@ -87,6 +91,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public void Update()
     {
+        if (_disposed) return;
         foreach (var l in _loops.Values) l.Update();
     }
 
