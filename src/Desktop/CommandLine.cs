@@ -24,6 +24,7 @@ public static class CommandLine
         new("--autoplay", null, "let the autopilot play: it taps, steers and taps again at the result", (o, _) => { o.Autoplay = true; return null; }),
         new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
+        new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
@@ -117,6 +118,14 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
             return $"expected a whole number, got '{value}'";
         o.Seed = seed;
+        return null;
+    }
+
+    private static string? ApplyVolume(DesktopOptions o, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > 100)
+            return $"expected a whole number of percent from 0 to 100, got '{value}'";
+        o.Volume = v;
         return null;
     }
 

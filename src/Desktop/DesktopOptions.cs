@@ -6,6 +6,7 @@ public sealed class DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string DefaultScene = "GameScene";
+    public const int DefaultVolume = 100;
 
     public int Width { get; set; } = DefaultWidth;
 
@@ -48,6 +49,9 @@ public sealed class DesktopOptions
 
     /// <summary>Replace the scene with the synthetic renderer benchmark frame.</summary>
     public bool BenchScene { get; set; }
+
+    /// <summary>Sound volume in percent, 0..100.</summary>
+    public int Volume { get; set; } = DefaultVolume;
 
     public string ResolveContentDirectory() => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -19,12 +19,14 @@ public class CommandLineTests
         Assert.Equal("GameScene", o.SceneName);
         Assert.False(o.SizeGiven);
         Assert.False(o.Log);
+        Assert.Equal(100, o.Volume);
     }
 
     [Fact]
     public void Every_option_lands_in_its_setting()
     {
-        var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png", "--log"]).Options!;
+        var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png", "--log", "--volume", "37"]).Options!;
+        Assert.Equal(37, o.Volume);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.SizeGiven);
         Assert.True(o.Log);
@@ -53,6 +55,11 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "sub/Scene" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--scene", ".." }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "--content: no such folder")]
+    [InlineData(new[] { "--volume", "101" }, "--volume: expected a whole number of percent from 0 to 100, got '101'")]
+    [InlineData(new[] { "--volume", "-1" }, "--volume: expected a whole number of percent")]
+    [InlineData(new[] { "--volume", "50.5" }, "--volume: expected a whole number of percent")]
+    [InlineData(new[] { "--volume", "loud" }, "--volume: expected a whole number of percent")]
+    [InlineData(new[] { "--volume" }, "--volume needs a value 0..100")]
     public void Bad_arguments_are_refused_with_one_line_naming_the_problem(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
@@ -65,7 +72,7 @@ public class CommandLineTests
     public void Usage_lists_the_public_options_and_hides_the_test_hooks()
     {
         string usage = CommandLine.Usage();
-        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--bench-scene", "--help" }) Assert.Contains(name, usage);
+        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--volume 0..100", "--bench-scene", "--help" }) Assert.Contains(name, usage);
         Assert.DoesNotContain("--content", usage);
         Assert.DoesNotContain("--scene ", usage);
     }

@@ -13,6 +13,9 @@ public static unsafe class RaylibLog
 {
     private static DebugLog? _target;
 
+    /// <summary>While set, raylib's warnings are logged as plain lines: around a call whose failure the host reports itself.</summary>
+    public static bool QuietWarnings { get; set; }
+
     public static void RouteTo(DebugLog log)
     {
         _target = log;
@@ -34,7 +37,9 @@ public static unsafe class RaylibLog
         {
             string line = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             if (RaylibCaptureGuard.IsAboutRefusedCapture(line)) return;
-            _target?.Write(LevelOf(level), $"raylib: {line}");
+            var logLevel = LevelOf(level);
+            if (QuietWarnings && logLevel == LogLevel.Warning) logLevel = LogLevel.Info;
+            _target?.Write(logLevel, $"raylib: {line}");
         }
         catch (Exception)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
@@ -71,6 +72,12 @@ public static class WindowHost
         if (menu != null) menu.OnClickOpenMenu();
     }
 
+    private static void ToggleMute(World world)
+    {
+        world.Audio.Muted = !world.Audio.Muted;
+        world.Log.Write(world.Audio.Muted ? "sound muted" : "sound on");
+    }
+
     private static int Loop(World world, DesktopOptions options)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
@@ -79,6 +86,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
+        using var audio = DesktopAudio.Open(world);
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
         var pause = new PauseSwitch(followFocus: !options.Autoplay);
@@ -95,6 +103,7 @@ public static class WindowHost
             feeder.Feed(world, reading);
             if (reading.DebugMenuRequested) ToggleDebugMenu(world);
             pause.Apply(world, reading);
+            if (reading.MuteToggled) ToggleMute(world);
             pilot?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             if (reading.ScreenshotRequested) RequestScreenshot(renderer, ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));

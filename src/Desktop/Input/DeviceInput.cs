@@ -7,7 +7,7 @@ namespace SkyBrigade.Desktop.Input;
 /// Reads mouse, touch, keyboard and gamepad once per frame after raylib has polled events. Real touch
 /// points win over the mouse (on desktop raylib reports none, so the mouse is touch 0). Arrows/WASD and
 /// the left stick steer; Space, Enter and gamepad A ask for a tap; F12 asks for a screenshot; Esc, P and
-/// gamepad Start toggle the pause.
+/// gamepad Start toggle the pause; M mutes.
 /// </summary>
 public sealed class DeviceInput
 {
@@ -47,6 +47,7 @@ public sealed class DeviceInput
         reading.DebugMenuRequested = Raylib.IsKeyPressed(KeyboardKey.F1);
         reading.PauseRequested = padPause || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P);
         reading.Focused = Raylib.IsWindowFocused();
+        reading.MuteToggled = Raylib.IsKeyPressed(KeyboardKey.M);
         return reading;
     }
 }

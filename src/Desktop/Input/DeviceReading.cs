@@ -27,4 +27,6 @@ public struct DeviceReading
     public bool Focused;
 
     public bool GamepadPresent;
+    /// <summary>M: sound off, or back on.</summary>
+    public bool MuteToggled;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkyBrigade.Engine.Audio;
 using SkyBrigade.Engine.Content;
 
 namespace SkyBrigade.Engine;
@@ -18,6 +19,7 @@ public sealed class World
     private string? _pendingScene;
     private bool _inFrame;
     private bool _paused;
+    private AudioService? _audio;
 
     public World(int? seed = null)
     {
@@ -44,6 +46,9 @@ public sealed class World
     public DebugLog Log { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>The world's sound: silent until the host gives it a device (<see cref="AudioService.Output"/>).</summary>
+    public AudioService Audio => _audio ??= GetSystem<AudioService>();
 
     /// <summary>Data assets (event channels, tuning data, materials): they outlive every scene.</summary>
     public AssetRegistry Assets { get; }
@@ -73,8 +78,9 @@ public sealed class World
         {
             if (_paused == value) return;
             _paused = value;
-            // The one place a pause reaches everything outside the frame: sound holds and resumes here,
-            // through its listener on this event; the pause overlay shows and hides through its own.
+            // The one place a pause reaches what lives outside the frame: sound holds and resumes with it,
+            // and the pause overlay shows and hides through its listener on the event.
+            Audio.Paused = value;
             PausedChanged?.Invoke(value);
         }
     }

@@ -38,6 +38,7 @@ public class EnemyBase : Behaviour
         if (_isDefeated) return false;
         if (_damageVfxPrefab != null) Instantiate(_damageVfxPrefab, hitPosition, Quaternion.Identity);
         _life = Math.Max(_life - amount, 0);
+        World.Audio.Play(SoundNames.Hit);
         return _life == 0;
     }
 }

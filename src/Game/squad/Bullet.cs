@@ -13,6 +13,7 @@ public class Bullet : Behaviour
     {
         GetComponent<Rigidbody>()!.AddForce(direction * LaunchImpulse, ForceMode.Impulse);
         Invoke("DesroySelf", 1f);
+        World.Audio.Play(SoundNames.Shot);
     }
 
     public void DesroySelf()

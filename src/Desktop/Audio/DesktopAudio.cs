@@ -1,0 +1,44 @@
+using Raylib_cs;
+using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Audio;
+
+namespace SkyBrigade.Desktop.Audio;
+
+/// <summary>
+/// Opens the sound device for the window and puts it behind the world's audio service. Without a device
+/// the game plays silently and says so once, as a plain log line: a machine without sound is not an error.
+/// </summary>
+internal static class DesktopAudio
+{
+    public const string SilentLine = "no sound device: playing silently";
+
+    /// <summary>The device's output, to be disposed at exit; null when there is none and the service stays silent.</summary>
+    public static RaylibAudio? Open(World world)
+    {
+        string printed;
+        // raylib's complaint about a missing device is the same news as our one line.
+        RaylibLog.QuietWarnings = true;
+        try
+        {
+            printed = StderrCapture.Around(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            RaylibLog.QuietWarnings = false;
+        }
+        foreach (string line in printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            world.Log.Write($"audio: {line}");
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            world.Log.Write(SilentLine);
+            world.Audio.Output = new SilentAudio(world.Time, SilentLine);
+            return null;
+        }
+        var output = RaylibAudio.Create(world.Log);
+        world.Audio.Output = output;
+        world.Log.Write(output.Description);
+        if (!output.AllLoaded) world.Log.Warning("some sounds could not be loaded; they will be missing");
+        return output;
+    }
+}

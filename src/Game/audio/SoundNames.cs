@@ -1,0 +1,19 @@
+namespace skybrigade;
+
+/// <summary>The game's sound cues by name: what the game asks the audio service for, and what a host makes.</summary>
+public static class SoundNames
+{
+    /// <summary>The squad's rotors, looping.</summary>
+    public const string Rotor = "rotor";
+    public const string Shot = "shot";
+    public const string Hit = "hit";
+    /// <summary>A gate that grows the squad: a rising sweep.</summary>
+    public const string GateUp = "gate_up";
+    /// <summary>A gate that shrinks the squad: a falling sweep.</summary>
+    public const string GateDown = "gate_down";
+    public const string Crash = "crash";
+    public const string BossDefeat = "boss_defeat";
+    public const string Success = "success";
+
+    public static readonly IReadOnlyList<string> OneShots = [Shot, Hit, GateUp, GateDown, Crash, BossDefeat, Success];
+}

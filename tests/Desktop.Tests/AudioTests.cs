@@ -1,0 +1,117 @@
+using SkyBrigade.Desktop.Audio;
+using skybrigade;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+/// <summary>The sounds made at start-up, and the window's sound device with and without one.</summary>
+public class AudioTests
+{
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>Zero crossings per second over a slice: a plain measure of pitch for a tone.</summary>
+    private static float CrossingRate(float[] s, float from, float to)
+    {
+        int a = (int)(from * s.Length), b = (int)(to * s.Length), n = 0;
+        for (int i = a + 1; i < b; i++)
+        {
+            if ((s[i - 1] < 0f) != (s[i] < 0f)) n++;
+        }
+        return n * (float)Synth.SampleRate / (b - a);
+    }
+
+    [Fact]
+    public void Every_cue_the_game_plays_is_made_audible_and_never_clips()
+    {
+        foreach (string cue in SoundNames.OneShots.Append(SoundNames.Rotor))
+        {
+            var pcm = CueRecipes.Make(cue);
+            Assert.True(pcm.Length > Synth.SampleRate / 20, $"{cue} is only {pcm.Length} samples");
+            int peak = pcm.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, short.MaxValue / 2, short.MaxValue);
+        }
+    }
+
+    [Fact]
+    public void A_helpful_gate_rises_in_pitch_and_a_harmful_one_falls()
+    {
+        var up = CueRecipes.Build(SoundNames.GateUp);
+        var down = CueRecipes.Build(SoundNames.GateDown);
+        float upEarly = CrossingRate(up, 0.02f, 0.2f), upLate = CrossingRate(up, 0.6f, 0.9f);
+        float downEarly = CrossingRate(down, 0.02f, 0.2f), downLate = CrossingRate(down, 0.6f, 0.9f);
+        Assert.True(upLate > 1.5f * upEarly, $"gate_up does not rise: {upEarly} then {upLate} crossings a second");
+        Assert.True(downEarly > 1.5f * downLate, $"gate_down does not fall: {downEarly} then {downLate} crossings a second");
+    }
+
+    [Fact]
+    public void The_rotor_loop_has_no_seam()
+    {
+        var loop = CueRecipes.Build(SoundNames.Rotor);
+        float largestStep = 0f;
+        for (int i = 1; i < loop.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(loop[i] - loop[i - 1]));
+        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= largestStep, $"seam {MathF.Abs(loop[0] - loop[^1])}, largest step inside {largestStep}");
+        Assert.Equal(CueRecipes.RotorLoopSeconds * Synth.SampleRate, loop.Length);
+    }
+
+    [Fact]
+    public void The_success_tune_climbs_four_notes()
+    {
+        var tune = CueRecipes.Build(SoundNames.Success);
+        // Each note sounds alone for its first 0.11 s after the one before has mostly died away.
+        float seconds = (float)tune.Length / Synth.SampleRate;
+        float[] rates = [.. Enumerable.Range(0, 4).Select(i => CrossingRate(tune, (0.11f * i + 0.02f) / seconds, (0.11f * i + 0.1f) / seconds))];
+        Assert.True(rates[0] < rates[1] && rates[1] < rates[2] && rates[2] < rates[3], string.Join(", ", rates));
+    }
+
+    private static Dictionary<string, string?> AlsaConfig(string text)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"skybrigade-alsa-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(path, text);
+        // A sound server that is not there, so that only the ALSA configuration decides.
+        return new() { ["ALSA_CONFIG_PATH"] = path, ["PULSE_SERVER"] = "unix:/nonexistent/pulse" };
+    }
+
+    [XvfbFact]
+    public void With_the_null_device_the_window_plays_its_sound_through_raylib_without_a_complaint()
+    {
+        var env = AlsaConfig("pcm.!default { type null }\n");
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--autoplay", "--seed", "1", "--frames", "240", "--fixed-step", "--log", "--volume", "60"], underXvfb: true, environment: env);
+            Assert.True(run.ExitCode == 0, run.StdErr);
+            var lines = Lines(run.StdOut);
+            Assert.Single(lines, l => l.StartsWith("sound device ready: 8 cues synthesised at 44100 Hz", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("playing silently", StringComparison.Ordinal));
+            Assert.Contains("OnTap", lines);
+            Assert.Equal("", run.StdErr);
+        }
+        finally
+        {
+            File.Delete(env["ALSA_CONFIG_PATH"]!);
+        }
+    }
+
+    [XvfbFact]
+    public void Without_a_device_the_window_says_once_that_it_plays_silently_and_the_terminal_stays_clean()
+    {
+        // An ALSA configuration without any device.
+        var env = AlsaConfig("");
+        try
+        {
+            var logged = SkyBrigadeProcess.Run(["--autoplay", "--frames", "30", "--log"], underXvfb: true, environment: env);
+            Assert.True(logged.ExitCode == 0, logged.StdErr);
+            Assert.Single(Lines(logged.StdOut), l => l == "no sound device: playing silently");
+            Assert.Equal("", logged.StdErr);
+
+            var quiet = SkyBrigadeProcess.Run(["--autoplay", "--frames", "30"], underXvfb: true, environment: env);
+            Assert.True(quiet.ExitCode == 0, quiet.StdErr);
+            Assert.Equal("", quiet.StdErr);
+            Assert.DoesNotContain("ALSA", quiet.StdOut, StringComparison.Ordinal);
+            Assert.DoesNotContain("sound", quiet.StdOut, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(env["ALSA_CONFIG_PATH"]!);
+        }
+    }
+}
