@@ -4,6 +4,8 @@ using Xunit;
 
 namespace SkyBrigade.Engine.Tests.Pause;
 
+// Shares the lifecycle journal with the other tests of the collection, so none runs beside it.
+[Collection("journal")]
 public class PauseTests
 {
     private const float Frame = 1f / 60;
