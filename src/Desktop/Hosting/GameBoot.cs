@@ -15,6 +15,7 @@ public static class GameBoot
         world.Scenes.ContentRoot = options.ResolveContentDirectory();
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Screen.Resize(options.Width, options.Height);
+        world.GetSystem<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
         return world;
     }
 
