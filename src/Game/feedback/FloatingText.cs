@@ -6,8 +6,8 @@ namespace skybrigade;
 
 /// <summary>
 /// A world text that pops in, rises <c>_rise</c> units and fades out over <c>_duration</c> seconds, then
-/// removes its object. Carried by something that moves along the course (the squad leader), it keeps
-/// pace with it in z, so that it stays in the view that follows the carrier instead of dropping behind.
+/// removes its object. Carried by something that moves (the squad leader), it moves with it as well,
+/// so that it stays in the view that follows the carrier instead of dropping behind.
 /// It starts at <c>_startScale</c> of its size, reaching full size in the first <c>_popShare</c> of its
 /// life, and begins to fade after <c>_holdShare</c> of it.
 /// </summary>
@@ -24,8 +24,8 @@ public class FloatingText : Behaviour
     private Vector3 _scale = Vector3.One;
     private Color _color;
     private Transform? _carrier;
-    private float _carrierStartZ;
-    private float _carried;
+    private Vector3 _carrierStart;
+    private Vector3 _carried;
     private float _elapsed;
     private bool _shown;
 
@@ -39,8 +39,8 @@ public class FloatingText : Behaviour
         _start = Transform.Position;
         _scale = Transform.LocalScale;
         _carrier = carrier;
-        _carrierStartZ = carrier != null ? carrier.Position.Z : 0f;
-        _carried = 0f;
+        _carrierStart = carrier != null ? carrier.Position : Vector3.Zero;
+        _carried = Vector3.Zero;
         _elapsed = 0f;
         _shown = true;
         Place(0f);
@@ -63,9 +63,9 @@ public class FloatingText : Behaviour
 
     private void Place(float t)
     {
-        if (_carrier != null && !_carrier.GameObject.IsDestroyed) _carried = _carrier.Position.Z - _carrierStartZ;
+        if (_carrier != null && !_carrier.GameObject.IsDestroyed) _carried = _carrier.Position - _carrierStart;
         float eased = 1f - (1f - t) * (1f - t);
-        Transform.Position = _start + new Vector3(0f, _rise * eased, _carried);
+        Transform.Position = _start + _carried + new Vector3(0f, _rise * eased, 0f);
         float pop = _popShare > 0f ? MathUtil.Clamp01(t / _popShare) : 1f;
         Transform.LocalScale = _scale * (_startScale + (1f - _startScale) * pop);
         float fade = _holdShare < 1f ? MathUtil.Clamp01((t - _holdShare) / (1f - _holdShare)) : 0f;
