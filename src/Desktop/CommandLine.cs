@@ -25,6 +25,7 @@ public static class CommandLine
         new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
+        new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),

@@ -47,6 +47,9 @@ public sealed class DesktopOptions
     /// <summary>Echo every debug-log line to standard output, not only warnings and errors.</summary>
     public bool Log { get; set; }
 
+    /// <summary>The view never shakes (a crash shakes it otherwise).</summary>
+    public bool NoShake { get; set; }
+
     /// <summary>Replace the scene with the synthetic renderer benchmark frame.</summary>
     public bool BenchScene { get; set; }
 

@@ -26,6 +26,9 @@ internal sealed class SceneVariant
         return node;
     }
 
+    /// <summary>An asset (a material, a channel) by name.</summary>
+    public JsonObject Asset(string name) => Named(_scene["assets"]!.AsArray(), name, name);
+
     public JsonObject Fields(string path, string componentType)
     {
         foreach (var c in Object(path)["components"]!.AsArray())

@@ -21,7 +21,9 @@ public sealed class ParticleEffectTests : IDisposable
         { "name": "Ball", "components": [ { "type": "ParticleEffect", "fields": { "_burstCount": 200, "_spread": 180 } } ] },
         { "name": "Jet", "components": [ { "type": "ParticleEffect", "fields": { "_burstCount": 3, "_spread": 0, "_speed": 4 } } ] },
         { "name": "Keeper", "components": [ { "type": "ParticleEffect", "fields": {
-          "_burstCount": 50, "_lifetime": 1, "_lifetimeJitter": 0.5, "_speedJitter": 2, "_destroyWhenDone": false } } ] }
+          "_burstCount": 50, "_lifetime": 1, "_lifetimeJitter": 0.5, "_speedJitter": 2, "_destroyWhenDone": false } } ] },
+        { "name": "Confetti", "components": [ { "type": "ParticleEffect", "fields": {
+          "_burstCount": 30, "_lifetimeJitter": 0.5, "_speedJitter": 2, "_ownRandom": true } } ] }
       ],
       "objects": []
     }
@@ -126,5 +128,31 @@ public sealed class ParticleEffectTests : IDisposable
         }
 
         Assert.Equal(Velocities(), Velocities());
+    }
+
+    [Fact]
+    public void AnEffectWithItsOwnRandomLeavesTheSharedSequenceAloneAndRepeatsWherever()
+    {
+        Vector3[] Burst(World world, Vector3 at)
+        {
+            var effect = Spawn(world, "Confetti", at, Quaternion.Identity);
+            world.Step(1f / 60);
+            var result = new Vector3[effect.ParticleCount];
+            for (int i = 0; i < result.Length; i++) result[i] = effect.Particles[i].Velocity;
+            return result;
+        }
+
+        var untouched = Load(seed: 3);
+        untouched.Step(1f / 60);
+        int expected = untouched.Random.Range(0, int.MaxValue);
+
+        var world = Load(seed: 3);
+        var first = Burst(world, new Vector3(10, 20, 30));
+        Assert.Equal(expected, world.Random.Range(0, int.MaxValue));
+
+        Assert.Equal(30, first.Length);
+        Assert.True(first.Distinct().Count() > 25, "the particles scatter");
+        Assert.Equal(first, Burst(Load(seed: 99), new Vector3(10, 20, 30)));
+        Assert.NotEqual(first, Burst(world, new Vector3(10, 20, 31)));
     }
 }

@@ -13,6 +13,7 @@ namespace SkyBrigade.Desktop.Render;
 /// moving ones are drawn with one instanced call per mesh kind (and emission colour); blended ones
 /// afterwards, one by one, by render queue and from far to near, with their material's blend factors
 /// and depth writing. A renderer without a material shows magenta, so the authoring slip is visible.
+/// Every path draws the renderer's own tint over its material's colour.
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
 /// </summary>
@@ -87,7 +88,7 @@ public sealed class MeshDrawer : ISceneDrawer
         }
         if (component is not MeshRenderer renderer) return;
         var material = renderer.Material;
-        var color = material?.Color ?? MissingMaterialColor;
+        var color = renderer.TintedColor(material?.Color ?? MissingMaterialColor);
         var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
         if (blend.Kind == BlendKind.Cutout && color.A < blend.Cutoff) return;
         if (blend.Kind == BlendKind.Blended)
@@ -213,7 +214,7 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.BeginBlendMode(BlendMode.Custom);
             if (item.Blend.DepthWrite) Rlgl.EnableDepthMask();
             else Rlgl.DisableDepthMask();
-            _plain.SetTint(RaylibMath.ToRaylib(material.Color));
+            _plain.SetTint(RaylibMath.ToRaylib(item.Renderer.TintedColor(material.Color)));
             _plain.SetEmission(RaylibMath.Rgb(material.Emission));
             Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;

@@ -7,7 +7,7 @@ namespace SkyBrigade.Desktop.Render;
 /// <summary>
 /// The static opaque renderers merged into as few meshes as 16-bit indices allow, drawn with one call
 /// each. Static renderers promise not to move, so the merge is redone only when the set of them, a mesh
-/// kind or a material colour changes (a new scene, a building spawned or hidden, a recoloured material).
+/// kind or a colour changes (a new scene, a building spawned or hidden, a recoloured material, a tint).
 /// </summary>
 public sealed class StaticBatch : IDisposable
 {
@@ -38,7 +38,7 @@ public sealed class StaticBatch : IDisposable
         return true;
     }
 
-    private static EngineColor ColorOf(MeshRenderer r) => r.Material?.Color.WithAlpha(1f) ?? MeshDrawer.MissingMaterialColor;
+    private static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
     private void Rebuild(List<MeshRenderer> renderers)
     {

@@ -9,6 +9,9 @@ namespace SkyBrigade.Engine.Effects;
 /// cone of <c>_spread</c> degrees around the object's up (180 for every direction), fall with
 /// <c>_gravity</c>, and blend size and colour from start to end over their lifetime. When the last
 /// one has died the effect destroys its own object, unless <c>_destroyWhenDone</c> is off.
+/// With <c>_ownRandom</c> it scatters its particles with a generator of its own, seeded from where it
+/// bursts, instead of the world's shared one: an effect that only decorates (a defeat burst) then leaves
+/// the shared sequence, and with it everything a seeded run draws from it, exactly as it was.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -24,10 +27,12 @@ public sealed class ParticleEffect : Component
     [SerializeField] private Vector3 _gravity;
     [SerializeField] private float _spread = 180f;
     [SerializeField] private bool _destroyWhenDone = true;
+    [SerializeField] private bool _ownRandom;
 
     private Particle[] _particles = [];
     private int _count;
     private bool _burstPending;
+    private SharedRandom? _random;
 
     /// <summary>The live particles, for drawing; valid until the effect's next step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -59,8 +64,8 @@ public sealed class ParticleEffect : Component
     {
         int count = Math.Max(0, _burstCount);
         if (_particles.Length < count) _particles = new Particle[count];
-        var random = World.Random;
         var origin = Transform.Position;
+        var random = _ownRandom ? OwnRandom(origin) : World.Random;
         var rotation = Transform.Rotation;
         float lowestCos = MathF.Cos(Math.Clamp(_spread, 0f, 180f) * Rotations.Deg2Rad);
         for (int i = 0; i < count; i++)
@@ -81,6 +86,24 @@ public sealed class ParticleEffect : Component
             };
         }
         _count = count;
+    }
+
+    private SharedRandom OwnRandom(Vector3 origin)
+    {
+        int seed = SeedOf(origin);
+        if (_random is null) _random = new SharedRandom(seed);
+        else _random.Seed(seed);
+        return _random;
+    }
+
+    /// <summary>The same place gives the same burst on every run and machine (unlike string or HashCode hashing).</summary>
+    private static int SeedOf(Vector3 origin)
+    {
+        uint h = 2166136261u;
+        h = (h ^ (uint)BitConverter.SingleToInt32Bits(origin.X)) * 16777619u;
+        h = (h ^ (uint)BitConverter.SingleToInt32Bits(origin.Y)) * 16777619u;
+        h = (h ^ (uint)BitConverter.SingleToInt32Bits(origin.Z)) * 16777619u;
+        return (int)(h & 0x7FFFFFFF);
     }
 
     private void Simulate(float deltaTime)

@@ -1,11 +1,18 @@
 namespace SkyBrigade.Engine.Rendering;
 
-/// <summary>Draws one primitive mesh at its object's placement with a shared material.</summary>
+/// <summary>
+/// Draws one primitive mesh at its object's placement with a shared material. A tint of its own
+/// (a hit flash, say) blends this renderer's colour towards <see cref="Tint"/> by <see cref="TintAmount"/>
+/// without touching the material, which other renderers share.
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     [SerializeField] private PrimitiveMesh _mesh;
     [SerializeField] private Material? _material;
     [SerializeField] private bool _isStatic;
+
+    private Color _tint = Color.White;
+    private float _tintAmount;
 
     public PrimitiveMesh Mesh
     {
@@ -25,4 +32,22 @@ public sealed class MeshRenderer : Component
         get => _isStatic;
         set => _isStatic = value;
     }
+
+    /// <summary>The colour this renderer alone is blended towards; its alpha is ignored.</summary>
+    public Color Tint
+    {
+        get => _tint;
+        set => _tint = value;
+    }
+
+    /// <summary>0 draws the material's own colour exactly, 1 the tint; kept within 0 … 1.</summary>
+    public float TintAmount
+    {
+        get => _tintAmount;
+        set => _tintAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The colour to draw for a base colour (the material's): blended towards the tint, keeping the base's alpha.</summary>
+    public Color TintedColor(Color baseColor) =>
+        _tintAmount <= 0f ? baseColor : Color.Lerp(baseColor, _tint.WithAlpha(baseColor.A), _tintAmount);
 }

@@ -16,6 +16,9 @@ public class EnemyBase : Behaviour
 
     public bool isDefeated => _isDefeated;
 
+    /// <summary>The hit points left, for what shows a hit (a flash, a shake); hits change it only through TakeDamage.</summary>
+    public int life => _life;
+
     protected override void Start()
     {
         _animation = GetComponent<AnimationPlayer>()!;

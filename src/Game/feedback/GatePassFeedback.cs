@@ -1,0 +1,35 @@
+using System.Numerics;
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>
+/// Wired to the pass-gate channel: floats the passed gate's own label ("+15", "−10", "×2", "÷2") up from
+/// where the label stood, in <c>_positiveColor</c> for a gate that grows the squad and <c>_negativeColor</c>
+/// for one that shrinks it, carried along with the squad leader so that it stays in view.
+/// </summary>
+public class GatePassFeedback : Behaviour
+{
+    [SerializeField] private FloatingText _textPrefab = null!;
+    [SerializeField] private Vector3 _offset = new(0f, 6f, -2f);
+    [SerializeField] private Color _positiveColor = new(0.55f, 0.9f, 1f);
+    [SerializeField] private Color _negativeColor = new(1f, 0.45f, 0.4f);
+
+    public void OnPassGate(EngineObject? value)
+    {
+        if (value is not Gate gate || gate.IsDestroyed) return;
+        string label = gate.text;
+        if (label.Length == 0) return;
+        var text = Instantiate(_textPrefab, gate.Transform.TransformPoint(_offset), Quaternion.Identity);
+        text.Show(label, Shrinks(gate.operatorType) ? _negativeColor : _positiveColor, Leader());
+    }
+
+    private static bool Shrinks(Gate.OperatorType type) =>
+        type is Gate.OperatorType.Subtraction or Gate.OperatorType.Division;
+
+    private static Transform? Leader()
+    {
+        var squad = PlayerManager.Instance;
+        return squad != null && squad.NumberOfPlayrers > 0 ? squad.MainPlayer.Transform : null;
+    }
+}
