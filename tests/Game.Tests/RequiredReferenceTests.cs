@@ -112,6 +112,32 @@ public sealed class RequiredReferenceTests : IDisposable
         Assert.DoesNotContain(_log, l => l.Contains("Exception"));
     }
 
+    [Fact]
+    public void AReloadRefusedAtTheResultKeepsTheResultScreenLogsOnceAndTheNextTapTriesAgain()
+    {
+        string file = Path.Combine(_folder, "GameScene.json");
+        File.WriteAllText(file, Shipped().ToJsonString());
+        var world = Load();
+        GameScene.Tap(world);
+        world.Assets.Find<common.GameEvent>("CrashPlayerEvent")!.Raise(PlayerManager.Instance!.MainPlayer);
+        world.StepFrames(121);
+        var flow = world.FindObjectOfType<GameManager>()!;
+        Assert.Equal(GameManager.State.Result, flow.CurrentState);
+
+        Without("objects", "PlayerManager", 0, "_playerPrefab");
+        var oldScene = world.Scene;
+        for (int i = 0; i < 3; i++) GameScene.Tap(world);
+        Assert.Same(oldScene, world.Scene);
+        Assert.Equal(GameManager.State.Result, flow.CurrentState);
+        Assert.Equal([$"{file}: PlayerManager on 'PlayerManager': `_playerPrefab` is not set"], _log.Where(l => l.Contains("GameScene.json")).ToList());
+        Assert.DoesNotContain(_log, l => l.Contains("Exception"));
+
+        File.WriteAllText(file, Shipped().ToJsonString());
+        GameScene.Tap(world);
+        Assert.NotSame(oldScene, world.Scene);
+        Assert.Equal(GameManager.State.Ready, world.FindObjectOfType<GameManager>()!.CurrentState);
+    }
+
     private static JsonObject Find(JsonArray list, string[] names)
     {
         var node = list.Single(n => (string)n!["name"]! == names[0])!.AsObject();
