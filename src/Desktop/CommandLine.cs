@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using SkyBrigade.Engine.Content;
 
 namespace SkyBrigade.Desktop;
 
@@ -145,12 +146,10 @@ public static class CommandLine
         return null;
     }
 
-    /// <summary>Scene names are plain file names inside the content folder: no path may climb out of it.</summary>
+    /// <summary>The loader's own name rule, so a refused name is refused here with the reason, not later as a missing scene.</summary>
     private static string? ApplyScene(DesktopOptions o, string value)
     {
-        bool plain = value.Length > 0 && value.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
-            && value.IndexOfAny(['/', '\\']) < 0 && value != "." && value != "..";
-        if (!plain) return $"expected a plain scene name without a path, got '{value}'";
+        if (SceneNames.Problem(value) is not null) return $"expected a plain scene name ({SceneNames.Rule}), got '{value}'";
         o.SceneName = value;
         return null;
     }

@@ -19,6 +19,11 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.ScreenshotPath is not null && ScreenshotTarget.Problem(options.ScreenshotPath) is string shotProblem)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: --screenshot: {shotProblem}");
+            return 2;
+        }
         if (!options.Headless && !DisplayCheck.IsAvailable(out string why))
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {why}");

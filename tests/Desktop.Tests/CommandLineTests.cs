@@ -54,6 +54,9 @@ public class CommandLineTests
     [InlineData(new[] { "--scene", "../etc/passwd" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--scene", "sub/Scene" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--scene", ".." }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--scene", "a..b" }, "--scene: expected a plain scene name (a scene name is the file name without .json, with no '/', '\\' or '..'), got 'a..b'")]
+    [InlineData(new[] { "--scene", "back\\slash" }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--scene", "" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--content", "/no/such/folder" }, "--content: no such folder")]
     [InlineData(new[] { "--volume", "101" }, "--volume: expected a whole number of percent from 0 to 100, got '101'")]
     [InlineData(new[] { "--volume", "-1" }, "--volume: expected a whole number of percent")]
@@ -66,6 +69,20 @@ public class CommandLineTests
         Assert.False(result.IsValid);
         Assert.StartsWith(expected, result.Error);
         Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    /// <summary>Each bad option is refused for its own fault, whatever else is wrong on the line.</summary>
+    [Theory]
+    [InlineData(new[] { "--scene", "a..b", "--content", "/no/such/folder" }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--content", "/no/such/folder", "--scene", "a..b" }, "--content: no such folder")]
+    [InlineData(new[] { "--scene", "a..b", "--headless", "--screenshot", "a.png" }, "--scene: expected a plain scene name")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.jpg" }, "--screenshot: the screenshot is a PNG")]
+    [InlineData(new[] { "--runs", "0", "--frames", "5" }, "--runs: expected a whole number of runs above 0")]
+    [InlineData(new[] { "--runs", "2", "--frames", "x" }, "--frames: expected a whole number")]
+    public void The_first_bad_option_gives_its_own_reason(string[] args, string expected)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.StartsWith(expected, result.Error);
     }
 
     [Fact]

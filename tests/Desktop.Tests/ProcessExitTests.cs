@@ -42,4 +42,67 @@ public class ProcessExitTests
         Assert.StartsWith("skybrigade: ", lines[0]);
         Assert.Contains(expected, lines[0]);
     }
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Theory]
+    [InlineData("remove", "PlayerManager", "skybrigade.PlayerManager", "_playerPrefab", "content/GameScene.json: PlayerManager on 'PlayerManager': `_playerPrefab` is not set")]
+    [InlineData("remove", "template:Gate", "skybrigade.Gate", "_text", "content/GameScene.json: Gate on template 'Gate': `_text` is not set")]
+    [InlineData("1e39", "template:MainHelicopter", "skybrigade.Player", "_baseSpeed",
+        "content/GameScene.json: template 'MainHelicopter', component 'skybrigade.Player', field '_baseSpeed': expected a finite number, found 1e39 (a float holds at most ±3.4e38)")]
+    [InlineData("[0, 1e39, -70]", "GameManager", "skybrigade.GameManager", "_cameraBaseOffset",
+        "content/GameScene.json: object 'GameManager', component 'skybrigade.GameManager', field '_cameraBaseOffset'[1]: expected a finite number")]
+    public void The_shipped_scene_with_a_fault_exits_1_with_one_line_naming_it(string edit, string path, string component, string field, string expected)
+    {
+        string root = Directory.CreateTempSubdirectory("skybrigade-faulty-").FullName;
+        try
+        {
+            var variant = SceneVariant.Shipped();
+            if (edit == "remove") variant.RemoveField(path, component, field);
+            else variant.SetField(path, component, field, edit);
+            variant.Save(Path.Combine(root, "content"));
+            var run = SkyBrigadeProcess.Run(["--headless", "--content", "content", "--frames", "1"], environment: NoDisplay, workingDirectory: root);
+            Assert.Equal(1, run.ExitCode);
+            string line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("skybrigade: " + expected, line);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_with_exit_2()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            // No display and a frame budget no test could wait out: only a check at start can answer.
+            var run = SkyBrigadeProcess.Run(["--frames", "100000000", "--screenshot", Path.Combine(file, "shot.png")], environment: NoDisplay);
+            Assert.Equal(2, run.ExitCode);
+            string line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"skybrigade: --screenshot: cannot make the folder '{file}' for '{Path.Combine(file, "shot.png")}'", line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_with_headless_is_refused_for_the_combination_not_for_its_folder()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            var run = SkyBrigadeProcess.Run(["--headless", "--screenshot", Path.Combine(file, "shot.png")], environment: NoDisplay);
+            Assert.Equal(2, run.ExitCode);
+            Assert.StartsWith("skybrigade: --screenshot needs a window", run.StdErr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -58,16 +58,29 @@ internal sealed class SceneVariant
         return this;
     }
 
+    /// <summary>Takes one field out of a component, as an author who forgot to set it would leave it.</summary>
+    public SceneVariant RemoveField(string path, string componentType, string field)
+    {
+        if (!Fields(path, componentType).Remove(field)) throw new InvalidOperationException($"{path} {componentType} sets no {field}");
+        return this;
+    }
+
+    public SceneVariant SetField(string path, string componentType, string field, string json)
+    {
+        Fields(path, componentType)[field] = JsonNode.Parse(json);
+        return this;
+    }
+
     public SceneVariant AddObject(string json)
     {
         _scene["objects"]!.AsArray().Add(JsonNode.Parse(json));
         return this;
     }
 
-    /// <summary>Writes the variant as GameScene.json into a new folder and returns the folder.</summary>
-    public string Save()
+    /// <summary>Writes the variant as GameScene.json into <paramref name="folder"/> (by default a new one) and returns the folder.</summary>
+    public string Save(string? folder = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-scene-{Guid.NewGuid():N}");
+        folder ??= Path.Combine(Path.GetTempPath(), $"skybrigade-scene-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "GameScene.json"), _scene.ToJsonString());
         return folder;

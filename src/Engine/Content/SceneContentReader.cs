@@ -21,6 +21,7 @@ internal sealed class SceneContentReader
     private readonly List<(Asset Asset, JsonElement Fields)> _assetFields = new();
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly List<PendingFields> _pending = new();
+    private readonly List<(Component Component, string Owner)> _components = new();
 
     public SceneContentReader(Scene scene, string file)
     {
@@ -52,6 +53,8 @@ internal sealed class SceneContentReader
         }
         foreach (var (asset, fields) in _assetFields) ApplyFields(asset, fields, $"asset '{asset.Name}'", null);
         foreach (var p in _pending) ApplyFields(p.Component, p.Fields, p.Where, p.TemplateRoot);
+        // Templates too: a copy carries its template's references, so an empty one is wrong in every copy.
+        foreach (var (component, owner) in _components) CheckRequired(component, owner);
         foreach (var asset in _newAssets.Values)
         {
             _world.Assets.Add(asset);
@@ -108,7 +111,8 @@ internal sealed class SceneContentReader
         if (e.TryGetProperty("active", out var active)) go.SetActiveSilently((bool)Convert(active, typeof(bool), where + ", active", null)!);
         if (e.TryGetProperty("components", out var components))
         {
-            foreach (var c in Items(components, where + ", components")) AddComponent(go, c, where, templateRoot);
+            string owner = isTemplate ? $"template '{path}'" : $"'{path}'";
+            foreach (var c in Items(components, where + ", components")) AddComponent(go, c, where, owner, templateRoot);
         }
         if (e.TryGetProperty("position", out var position)) go.Transform.LocalPosition = (Vector3)Convert(position, typeof(Vector3), where + ", position", null)!;
         if (e.TryGetProperty("rotation", out var rotation)) go.Transform.LocalRotation = (Quaternion)Convert(rotation, typeof(Quaternion), where + ", rotation", null)!;
@@ -122,7 +126,7 @@ internal sealed class SceneContentReader
         return go;
     }
 
-    private void AddComponent(GameObject go, JsonElement e, string objectWhere, GameObject? templateRoot)
+    private void AddComponent(GameObject go, JsonElement e, string objectWhere, string owner, GameObject? templateRoot)
     {
         string typeName = RequiredString(e, "type", objectWhere + ", a component");
         string where = $"{objectWhere}, component '{typeName}'";
@@ -152,6 +156,15 @@ internal sealed class SceneContentReader
         if (e.TryGetProperty("enabled", out var enabled)) component.Enabled = (bool)Convert(enabled, typeof(bool), where + ", enabled", null)!;
         if (e.TryGetProperty("startOrder", out var order)) component.StartOrder = (int)Convert(order, typeof(int), where + ", startOrder", null)!;
         if (e.TryGetProperty("fields", out var fields)) _pending.Add(new PendingFields(component, fields, where, templateRoot));
+        _components.Add((component, owner));
+    }
+
+    private void CheckRequired(Component component, string owner)
+    {
+        foreach (var field in SerializedFields.RequiredOf(component.GetType()))
+        {
+            if (field.GetValue(component) is null) Fail($"{component.GetType().Name} on {owner}", $"`{field.Name}` is not set");
+        }
     }
 
     private void ApplyFields(object target, JsonElement fields, string where, GameObject? templateRoot)
@@ -177,8 +190,8 @@ internal sealed class SceneContentReader
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(where, type, e);
         if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? i : throw Expected(where, type, e);
         if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long l) ? l : throw Expected(where, type, e);
-        if (type == typeof(float)) return e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Expected(where, type, e);
-        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number ? e.GetDouble() : throw Expected(where, type, e);
+        if (type == typeof(float)) return e.ValueKind == JsonValueKind.Number ? FiniteSingle(e, where) : throw Expected(where, type, e);
+        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number ? FiniteDouble(e, where) : throw Expected(where, type, e);
         if (type.IsEnum) return ConvertEnum(e, type, where);
         if (type == typeof(Vector2)) return Floats(e, where, type, 2) is var v2 ? new Vector2(v2[0], v2[1]) : null;
         if (type == typeof(Vector3)) return Floats(e, where, type, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : null;
@@ -240,17 +253,34 @@ internal sealed class SceneContentReader
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Expected(where, type, e);
-            values[i++] = item.GetSingle();
+            values[i] = FiniteSingle(item, $"{where}[{i}]");
+            i++;
         }
         return values;
     }
+
+    // A number too large for its field would load as infinity and turn every position it touches into NaN.
+    private float FiniteSingle(JsonElement e, string where) =>
+        e.TryGetSingle(out float value) && float.IsFinite(value)
+            ? value
+            : throw Error(where, $"expected a finite number, found {Show(e)} (a float holds at most ±3.4e38)");
+
+    private double FiniteDouble(JsonElement e, string where) =>
+        e.TryGetDouble(out double value) && double.IsFinite(value)
+            ? value
+            : throw Error(where, $"expected a finite number, found {Show(e)} (a double holds at most ±1.7e308)");
 
     private object ConvertRotation(JsonElement e, string where)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 4)
         {
             var q = Floats(e, where, typeof(Quaternion), 4);
-            return Quaternion.Normalize(new Quaternion(q[0], q[1], q[2], q[3]));
+            var rotation = new Quaternion(q[0], q[1], q[2], q[3]);
+            // Normalising a zero-length quaternion gives NaN, an overflowing length gives all zeros.
+            float lengthSquared = rotation.LengthSquared();
+            if (!(lengthSquared > 0f) || !float.IsFinite(lengthSquared))
+                throw Error(where, $"expected a quaternion [x, y, z, w] of a length above 0 and below 1e19, found {Show(e)}");
+            return Quaternion.Normalize(rotation);
         }
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
             throw Error(where, $"expected Euler angles [x, y, z] in degrees or a quaternion [x, y, z, w], found {Show(e)}");

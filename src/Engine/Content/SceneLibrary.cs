@@ -19,14 +19,13 @@ public sealed class SceneLibrary
         return path is not null && File.Exists(path) ? new JsonSceneSource(path) : null;
     }
 
-    internal string Describe(string name) => PathFor(name) ?? "registered scenes; no content folder is set";
-
-    private string? PathFor(string name)
+    /// <summary>Why <see cref="Find"/> found nothing for <paramref name="name"/>, in one line.</summary>
+    internal string NotFound(string name)
     {
-        if (ContentRoot is null) return null;
-        // A scene name is a plain file name; anything that could step outside the folder is refused.
-        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
-            return null;
-        return Path.Combine(ContentRoot, name + ".json");
+        if (SceneNames.Problem(name) is string problem) return $"scene '{name}': no such registered scene, and {problem}";
+        return $"scene '{name}': no such scene (looked for {PathFor(name) ?? "registered scenes; no content folder is set"})";
     }
+
+    private string? PathFor(string name) =>
+        ContentRoot is null || SceneNames.Problem(name) is not null ? null : Path.Combine(ContentRoot, name + ".json");
 }

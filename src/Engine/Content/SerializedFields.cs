@@ -11,8 +11,13 @@ namespace SkyBrigade.Engine.Content;
 public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RequiredCache = new();
 
     public static IReadOnlyList<FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Collect);
+
+    /// <summary>The scene-set fields marked <see cref="RequiredAttribute"/>, in the order of <see cref="Of"/>.</summary>
+    public static IReadOnlyList<FieldInfo> RequiredOf(Type type) =>
+        RequiredCache.GetOrAdd(type, t => Of(t).Where(f => f.IsDefined(typeof(RequiredAttribute), inherit: false)).ToArray());
 
     public static FieldInfo? Find(Type type, string name)
     {

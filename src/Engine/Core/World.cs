@@ -17,6 +17,7 @@ public sealed class World
     // and the ones already running are neither skipped nor run twice.
     private WorldSystem[] _systemSnapshot = [];
     private string? _pendingScene;
+    private string? _lastRefusedLoad;
     private bool _inFrame;
     private bool _paused;
     private AudioService? _audio;
@@ -199,7 +200,10 @@ public sealed class World
             }
             catch (SceneLoadException e)
             {
-                Log.Error(e.Message);
+                // The current scene stays and a later request tries again (the file may be mended by
+                // then); the same refusal is reported once, not on every retry.
+                if (e.Message != _lastRefusedLoad) Log.Error(e.Message);
+                _lastRefusedLoad = e.Message;
             }
         }
     }
@@ -218,12 +222,13 @@ public sealed class World
     public void LoadSceneNow(string name)
     {
         _current = this;
-        var source = Scenes.Find(name) ?? throw new SceneLoadException($"scene '{name}': no such scene (looked for {Scenes.Describe(name)})");
+        var source = Scenes.Find(name) ?? throw new SceneLoadException(Scenes.NotFound(name));
         var next = new Scene(this, name) { IsBuilding = true };
         source.Build(next);
         UnloadCurrent();
         Scene = next;
         next.IsBuilding = false;
+        _lastRefusedLoad = null;
         foreach (var root in next.RootObjects.ToArray()) Lifecycle.Activate(root);
         Lifecycle.RunPendingStarts();
     }

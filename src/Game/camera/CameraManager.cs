@@ -10,7 +10,7 @@ public class CameraManager : SingletonBehaviour<CameraManager>
 {
     private const float OffsetEaseSeconds = 0.3f;
 
-    [SerializeField] private VirtualCamera _virtualCamera = null!;
+    [SerializeField, Required] private VirtualCamera _virtualCamera = null!;
 
     public void SetFollowAndLookAt(Transform follow, Transform lookat)
     {

@@ -6,7 +6,7 @@ namespace common;
 /// <summary>One place to reach the on-screen stick and shot button, and to show or hide the stick.</summary>
 public class JoystickManager : SingletonBehaviour<JoystickManager>
 {
-    [SerializeField] private Joystick _joystick = null!;
+    [SerializeField, Required] private Joystick _joystick = null!;
     [SerializeField] private OnScreenButton _shotButton = null!;
 
     public Joystick joystick => _joystick;

@@ -5,7 +5,7 @@ namespace common;
 /// <summary>Hears one channel while enabled and passes each value to the handlers wired in the scene.</summary>
 public class GameEventListener : Behaviour
 {
-    public GameEvent Event = null!;
+    [Required] public GameEvent Event = null!;
 
     public ObjectEvent Response = new();
 

@@ -8,7 +8,7 @@ namespace skybrigade;
 /// <summary>The boss at the end of the course: when it falls it plays "Defeat", announces it and lets everything through.</summary>
 public class EnemyBoss : EnemyBase
 {
-    [SerializeField] private GameEvent _defeatBossEvent = null!;
+    [SerializeField, Required] private GameEvent _defeatBossEvent = null!;
 
     private readonly List<Collider> _colliders = new();
 

@@ -7,8 +7,8 @@ namespace skybrigade;
 /// <summary>Places the enemy groups, one file of enemies per requested z, and the boss.</summary>
 public class EnemyManager : SingletonBehaviour<EnemyManager>
 {
-    [SerializeField] private EnemyNormal _enemyPrefab = null!;
-    [SerializeField] private EnemyBoss _bossPrefab = null!;
+    [SerializeField, Required] private EnemyNormal _enemyPrefab = null!;
+    [SerializeField, Required] private EnemyBoss _bossPrefab = null!;
 
     private readonly List<EnemyBase> _enemies = new();
     private EnemyBase? _boss;

@@ -6,8 +6,8 @@ namespace skybrigade;
 /// <summary>Places the city once: low buildings on the centre line, high ones in two rows that widen towards the boss.</summary>
 public class FieldManager : SingletonBehaviour<FieldManager>
 {
-    [SerializeField] private GameObject _buildingLowPrefab = null!;
-    [SerializeField] private GameObject _buildingHightPrefab = null!;
+    [SerializeField, Required] private GameObject _buildingLowPrefab = null!;
+    [SerializeField, Required] private GameObject _buildingHightPrefab = null!;
 
     public void GenerateBuildings()
     {

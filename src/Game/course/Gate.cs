@@ -15,12 +15,12 @@ public class Gate : Behaviour
         Division,
     }
 
-    [SerializeField] private WorldText _text = null!;
+    [SerializeField, Required] private WorldText _text = null!;
     [SerializeField] private OperatorType _operatorType;
     [SerializeField] private int _value;
     [SerializeField] private GameObject? _througPassVfxPrefab;
-    [SerializeField] private GameObject _spritePositiveObj = null!;
-    [SerializeField] private GameObject _spriteNegativeObj = null!;
+    [SerializeField, Required] private GameObject _spritePositiveObj = null!;
+    [SerializeField, Required] private GameObject _spriteNegativeObj = null!;
 
     public readonly Color PositiveColorTop = new(0f, 0.5f, 1f, 0.2f);
     public readonly Color PositiveColorBottom = new(0f, 0.5f, 1f, 1f);

@@ -6,7 +6,7 @@ namespace skybrigade;
 /// <summary>Lays out the gates of a run once, one per 1000 units of z, up to 2000 units before the boss.</summary>
 public class GateManager : SingletonBehaviour<GateManager>
 {
-    [SerializeField] private Gate _gatePrefab = null!;
+    [SerializeField, Required] private Gate _gatePrefab = null!;
 
     // Destroyed gates stay listed; an engine reference to a destroyed object reads as empty.
     private readonly List<Gate> _gates = new();

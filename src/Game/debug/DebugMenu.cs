@@ -8,10 +8,10 @@ using SkyBrigade.Engine.UI;
 /// </summary>
 public class DebugMenu : SingletonBehaviour<DebugMenu>
 {
-    [SerializeField] private GameObject _root = null!;
-    [SerializeField] private GameObject _itemRoot = null!;
-    [SerializeField] private GameObject _buttonPrefab = null!;
-    [SerializeField] private GameObject _togglePrefab = null!;
+    [SerializeField, Required] private GameObject _root = null!;
+    [SerializeField, Required] private GameObject _itemRoot = null!;
+    [SerializeField, Required] private GameObject _buttonPrefab = null!;
+    [SerializeField, Required] private GameObject _togglePrefab = null!;
     [SerializeField] private GameObject? _inGameDebugConsolePrefab;
     private readonly List<DebugItemBase> _itemList = new();
     private GameObject? _inGameDebugConsoleObj;

@@ -11,7 +11,7 @@ public class Boids : Behaviour
     // Shorter velocities have no direction; the speed bounds do not apply to them.
     private const float DirectionlessLength = 0.00001f;
 
-    [SerializeField] private BoidsData boidsData = null!;
+    [SerializeField, Required] private BoidsData boidsData = null!;
     [SerializeField] private float cohesionTurblence;
     [SerializeField] private float alignmentTurblence;
     [SerializeField] private float separationTurblence;

@@ -10,8 +10,8 @@ public class BoidsManager : SingletonBehaviour<BoidsManager>
     private const int FollowerCount = 10;
 
     [SerializeField] private bool spawnAtStart;
-    [SerializeField] private Boids boidLeaderPrefab = null!;
-    [SerializeField] private Boids boidPrefab = null!;
+    [SerializeField, Required] private Boids boidLeaderPrefab = null!;
+    [SerializeField, Required] private Boids boidPrefab = null!;
     private Boids? boidLeader;
     private List<Boids> activeBoids = new();
     private Vector3 aveAlignment;

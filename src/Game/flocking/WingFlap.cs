@@ -10,8 +10,8 @@ public class WingFlap : Behaviour
     // The golden ratio's fraction spreads any number of siblings evenly over the beat.
     private const float PhaseStep = 0.618034f;
 
-    [SerializeField] private Transform _leftWing = null!;
-    [SerializeField] private Transform _rightWing = null!;
+    [SerializeField, Required] private Transform _leftWing = null!;
+    [SerializeField, Required] private Transform _rightWing = null!;
     /// <summary>Degrees either side of the beat's middle.</summary>
     [SerializeField] private float _amplitude = 30f;
 

@@ -5,9 +5,9 @@ namespace skybrigade;
 /// <summary>Shows and hides the three banners: tap-to-start, success and failure.</summary>
 public class UIManager : SingletonBehaviour<UIManager>
 {
-    [SerializeField] private GameObject _successTextObj = null!;
-    [SerializeField] private GameObject _failTextObj = null!;
-    [SerializeField] private GameObject _startTextObj = null!;
+    [SerializeField, Required] private GameObject _successTextObj = null!;
+    [SerializeField, Required] private GameObject _failTextObj = null!;
+    [SerializeField, Required] private GameObject _startTextObj = null!;
 
     // Must run before the flow controller's scene-start step, which shows the tap-to-start banner.
     protected override void Start()

@@ -5,7 +5,7 @@ namespace skybrigade;
 /// <summary>Plays the success effect under its own object; the copy removes itself when it ends.</summary>
 public class VfxManager : SingletonBehaviour<VfxManager>
 {
-    [SerializeField] private GameObject _successVfxPrefab = null!;
+    [SerializeField, Required] private GameObject _successVfxPrefab = null!;
 
     public void PlaySuccessVfx()
     {

@@ -12,7 +12,7 @@ namespace skybrigade;
 /// </summary>
 public class PauseMenu : Behaviour
 {
-    [SerializeField] private GameObject _root = null!;
+    [SerializeField, Required] private GameObject _root = null!;
     [SerializeField] private Text? _controlsText;
     [SerializeField] private string _controls = "";
     [SerializeField] private string _gamepadControls = "";

@@ -32,12 +32,12 @@ public class Player : Behaviour
 #pragma warning disable CS0169
     [SerializeField] private float _followSpeed;
 #pragma warning restore CS0169
-    [SerializeField] private Bullet _bulletPrefab = null!;
-    [SerializeField] private GameEvent _passGateEvent = null!;
-    [SerializeField] private GameEvent _crashPlayerEvent = null!;
+    [SerializeField, Required] private Bullet _bulletPrefab = null!;
+    [SerializeField, Required] private GameEvent _passGateEvent = null!;
+    [SerializeField, Required] private GameEvent _crashPlayerEvent = null!;
     public float ForwardTiltForce = 20f;
     public float TurnTiltForce = 30f;
-    [SerializeField] private GameObject _crashVfxPrefab = null!;
+    [SerializeField, Required] private GameObject _crashVfxPrefab = null!;
 
     private State _state = State.None;
     private bool _isMain;

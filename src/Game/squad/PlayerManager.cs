@@ -12,9 +12,9 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
 {
     private const float SeparationDistance = 8f;
 
-    [SerializeField] private Player _playerPrefab = null!;
-    [SerializeField] private Player _clonePrefab = null!;
-    [SerializeField] private GameEvent _updateNumberOfPlayerEvent = null!;
+    [SerializeField, Required] private Player _playerPrefab = null!;
+    [SerializeField, Required] private Player _clonePrefab = null!;
+    [SerializeField, Required] private GameEvent _updateNumberOfPlayerEvent = null!;
     public readonly int MaxNumberOfPlayers = 200;
 
     private readonly List<Player> _players = new();
