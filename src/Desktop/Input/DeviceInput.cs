@@ -33,7 +33,8 @@ public sealed class DeviceInput
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W));
         var stick = Vector2.Zero;
         bool padTap = false;
-        if (Raylib.IsGamepadAvailable(Gamepad))
+        reading.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (reading.GamepadConnected)
         {
             stick = InputMapping.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
             padTap = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);

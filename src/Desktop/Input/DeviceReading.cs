@@ -15,6 +15,9 @@ public struct DeviceReading
 
     public bool TapRequested;
 
+    /// <summary>A gamepad is plugged in (whether or not it is being used).</summary>
+    public bool GamepadConnected;
+
     public bool ScreenshotRequested;
 
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>

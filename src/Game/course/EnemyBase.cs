@@ -16,6 +16,9 @@ public class EnemyBase : Behaviour
 
     public bool isDefeated => _isDefeated;
 
+    /// <summary>Hit points left, for the interface's life bar.</summary>
+    internal int Life => _life;
+
     protected override void Start()
     {
         _animation = GetComponent<AnimationPlayer>()!;
