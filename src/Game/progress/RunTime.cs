@@ -9,7 +9,7 @@ public static class RunTime
     {
         var culture = CultureInfo.CurrentCulture;
         // Round once to tenths so 59.96 s reads 1:00.0, not 60.0s.
-        long tenths = (long)MathF.Round(MathF.Max(0f, seconds) * 10f);
+        long tenths = (long)MathF.Round(MathF.Max(0f, seconds) * 10f, MidpointRounding.AwayFromZero);
         long minutes = tenths / 600;
         double rest = (tenths % 600) / 10.0;
         if (minutes == 0) return rest.ToString("0.0", culture) + "s";
