@@ -27,7 +27,8 @@ public class ResultScreenWindowTests
         }
     }
 
-    private static bool IsBoss(Color c) => c.R > 60 && c.R > 1.8 * c.G && c.R > 1.5 * c.B;
+    // the boss's dark red, paled by the fog at a distance
+    private static bool IsBoss(Color c) => c.R > 80 && c.R - c.G >= 25 && c.R - c.B >= 12;
 
     // seed 3 fells the boss near frame 2180, seed 2 crashes near frame 2300; both banners have faded in by these frames
     [XvfbTheory]
