@@ -85,8 +85,22 @@ public static class CommandLine
             string left = option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
             text.Append(CultureInfo.InvariantCulture, $"  {left,-18} {option.Help}\n");
         }
+        text.Append("controls:\n");
+        foreach (var (keys, action) in Controls) text.Append(CultureInfo.InvariantCulture, $"  {keys,-18} {action}\n");
         return text.ToString();
     }
+
+    /// <summary>What the window's devices do, for the usage text.</summary>
+    public static readonly IReadOnlyList<(string Keys, string Action)> Controls =
+    [
+        ("mouse drag", "steer (press, drag, release, like a finger)"),
+        ("arrows / WASD", "steer"),
+        ("gamepad stick", "steer"),
+        ("click, Space, A", "tap: start a run, fly again at the result"),
+        ("F1", "open and close the debug menu"),
+        ("F12", "save a screenshot"),
+        ("Esc", "quit"),
+    ];
 
     private static string? ApplySize(DesktopOptions o, string value)
     {

@@ -95,6 +95,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Usage_lists_the_controls_after_the_options()
+    {
+        string usage = CommandLine.Usage();
+        int controls = usage.IndexOf("\ncontrols:\n", StringComparison.Ordinal);
+        Assert.True(controls > usage.IndexOf("--help", StringComparison.Ordinal), usage);
+        string section = usage[controls..];
+        foreach (var words in new[] { "mouse drag", "arrows / WASD", "gamepad stick", "Space", "F1", "F12", "Esc" }) Assert.Contains(words, section);
+        // every control line is indented like the options but none reads as an option
+        Assert.DoesNotContain("\n  --", section);
+    }
+
+    [Fact]
     public void Usage_lists_every_option_the_readme_uses()
     {
         var listed = Regex.Matches(CommandLine.Usage(), @"^  (--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();

@@ -35,4 +35,16 @@ public class InputMappingTests
         Assert.Equal(1f, diagonal.Length(), 4);
         Assert.Equal(new Vector2(0.3f, 0), InputMapping.CombineSteer(new Vector2(0, 0), new Vector2(0.3f, 0)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_feeder_tells_the_engine_whether_a_gamepad_is_plugged_in(bool connected)
+    {
+        var world = new SkyBrigade.Engine.World(1);
+        var input = world.GetSystem<SkyBrigade.Engine.Input.TouchInput>();
+        input.Virtual.GamepadConnected = !connected;
+        new TouchFeeder().Feed(world, new DeviceReading { GamepadConnected = connected });
+        Assert.Equal(connected, input.Virtual.GamepadConnected);
+    }
 }

@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class PauseSwitchTests
 {
     private static DeviceReading Reading(bool focused, bool pauseKey = false, bool pad = false) =>
-        new() { Focused = focused, PauseRequested = pauseKey, GamepadPresent = pad };
+        new() { Focused = focused, PauseRequested = pauseKey, GamepadConnected = pad };
 
     /// <summary>Feeds one reading per frame and writes down the pause state after each.</summary>
     private static string Run(PauseSwitch control, params DeviceReading[] readings)
@@ -59,6 +59,6 @@ public class PauseSwitchTests
     {
         var world = new World(1);
         new PauseSwitch(followFocus: true).Apply(world, Reading(focused: true, pad: pad));
-        Assert.Equal(pad, world.GetSystem<TouchInput>().Virtual.GamepadPresent);
+        Assert.Equal(pad, world.GetSystem<TouchInput>().Virtual.GamepadConnected);
     }
 }

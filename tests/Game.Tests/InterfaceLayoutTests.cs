@@ -54,4 +54,74 @@ public class InterfaceLayoutTests
             Assert.False(Overlap(r, counter), $"{path} {r} covers the squad counter {counter}");
         }
     }
+
+    private static bool Within(ScreenRect inner, ScreenRect outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.XMax <= outer.XMax + 0.01f && inner.YMax <= outer.YMax + 0.01f;
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 300, 300 }, { 200, 200 }, { 120, 160 }, { 400, 1000 }, { 2520, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheHudAndTheStartScreenKeepOffTheCounterAndTheDebugButtonAndEachOther(int width, int height)
+    {
+        var world = GameScene.Load(_log);
+        world.Screen.Resize(width, height);
+        world.Step(1f / 60);
+        // the counter at the top of its pop, the tap-to-start banner at the top of its pulse
+        world.Scene.Find("Canvas/SquadCount")!.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        world.Scene.Find("Canvas/StartText")!.Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+
+        var paths = new[] { "Canvas/SquadCount", "DebugMenu/OpenButton", "Canvas/Progress", "Canvas/BossBar", "Canvas/EnemyCount",
+            "Canvas/Title", "Canvas/StartText", "Canvas/Controls" };
+        var rects = paths.Select(p => RectOf(world, p)).ToArray();
+        for (int i = 0; i < paths.Length; i++)
+        {
+            Assert.True(Inside(rects[i], world), $"{paths[i]} {rects[i]} leaves the {width}x{height} screen");
+            for (int j = i + 1; j < paths.Length; j++)
+                Assert.False(Overlap(rects[i], rects[j]), $"{paths[i]} {rects[i]} overlaps {paths[j]} {rects[j]} at {width}x{height}");
+        }
+        Assert.True(Within(RectOf(world, "Canvas/Progress/Fill"), RectOf(world, "Canvas/Progress")));
+        Assert.True(Within(RectOf(world, "Canvas/BossBar/Fill"), RectOf(world, "Canvas/BossBar")));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheResultFiguresSitInsideTheirBannerBetweenTitleAndHintAndClearOfTheHud(int width, int height)
+    {
+        var world = GameScene.Load(_log);
+        world.Screen.Resize(width, height);
+        world.Step(1f / 60);
+        double scale = Math.Min(width / 540.0, height / 960.0);
+        foreach (var banner in new[] { "Canvas/SuccessText", "Canvas/FailText" })
+        {
+            var box = RectOf(world, banner);
+            var figures = RectOf(world, banner + "/Figures");
+            Assert.True(Within(figures, box), $"{banner} figures {figures} leave the banner {box}");
+            Assert.True(figures.YMax <= RectOf(world, banner + "/Title").Y + 0.01f, $"{banner}: the figures reach into the title");
+            Assert.True(figures.Y >= RectOf(world, banner + "/Hint").YMax - 0.01f, $"{banner}: the figures reach into the hint");
+            foreach (var hud in new[] { "Canvas/SquadCount", "Canvas/Progress", "Canvas/BossBar", "Canvas/EnemyCount", "DebugMenu/OpenButton" })
+                Assert.False(Overlap(box, RectOf(world, hud)), $"{banner} {box} covers {hud}");
+            var tiles = new[] { "Gates", "Enemies", "Squad", "Time" }.Select(t => RectOf(world, $"{banner}/Figures/{t}")).ToArray();
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                Assert.True(Within(tiles[i], figures));
+                if (i > 0) Assert.True(tiles[i].X >= tiles[i - 1].XMax, $"{banner}: tiles {i - 1} and {i} overlap");
+                // a figure's value, name and record one above the other inside its tile
+                var parts = new[] { "Value", "Label", "Badge" }.Select(part => RectOf(world, $"{banner}/Figures/{new[] { "Gates", "Enemies", "Squad", "Time" }[i]}/{part}")).ToArray();
+                for (int k = 0; k < parts.Length; k++)
+                {
+                    Assert.True(Within(parts[k], tiles[i]), $"{banner} tile {i} part {k} {parts[k]} leaves {tiles[i]}");
+                    if (k > 0) Assert.True(parts[k].YMax <= parts[k - 1].Y + 0.01f, $"{banner} tile {i}: part {k} overlaps the one above");
+                }
+                Assert.True(tiles[i].Width >= 100 * scale, $"tile {i} is only {tiles[i].Width} wide");
+            }
+        }
+        // the success banner grew downwards: its top edge stays where the boss's fall shows above it
+        var success = RectOf(world, "Canvas/SuccessText");
+        var canvasHeight = height / (float)scale;
+        Assert.Equal((0.2 * canvasHeight + 85) * scale, success.YMax, 1);
+    }
 }

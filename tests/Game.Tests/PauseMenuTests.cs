@@ -48,7 +48,7 @@ public class PauseMenuTests
     public void TheOverlayShowsExactlyWhilePausedWithTheControlsOfTheDevicesAtHand(bool gamepad)
     {
         var world = GameScene.Load(_log);
-        world.GetSystem<TouchInput>().Virtual.GamepadPresent = gamepad;
+        world.GetSystem<TouchInput>().Virtual.GamepadConnected = gamepad;
         world.StepFrames(3, Frame);
         Assert.False(Overlay(world).ActiveInHierarchy);
 

@@ -34,8 +34,8 @@ public sealed class DeviceInput
             Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W));
         var stick = Vector2.Zero;
         bool padTap = false, padPause = false;
-        reading.GamepadPresent = Raylib.IsGamepadAvailable(Gamepad);
-        if (reading.GamepadPresent)
+        reading.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        if (reading.GamepadConnected)
         {
             stick = InputMapping.FromStick(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
             padTap = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown);

@@ -15,6 +15,9 @@ public struct DeviceReading
 
     public bool TapRequested;
 
+    /// <summary>A gamepad is plugged in (whether or not it is being used).</summary>
+    public bool GamepadConnected;
+
     public bool ScreenshotRequested;
 
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
@@ -26,7 +29,6 @@ public struct DeviceReading
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool Focused;
 
-    public bool GamepadPresent;
     /// <summary>M: sound off, or back on.</summary>
     public bool MuteToggled;
 }

@@ -18,7 +18,6 @@ public sealed class PauseSwitch
 
     public void Apply(World world, in DeviceReading reading)
     {
-        world.GetSystem<TouchInput>().Virtual.GamepadPresent = reading.GamepadPresent;
         if (reading.PauseRequested) world.Paused = !world.Paused;
         if (_followFocus && _wasFocused && !reading.Focused) world.Paused = true;
         _wasFocused = reading.Focused;

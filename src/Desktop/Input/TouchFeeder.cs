@@ -33,6 +33,7 @@ public sealed class TouchFeeder
         _wasDown = p.IsDown;
         _last = p.Position;
         touch.Virtual.SteerAxis = reading.Steer;
+        touch.Virtual.GamepadConnected = reading.GamepadConnected;
         if (reading.TapRequested) touch.Virtual.Tap();
     }
 }

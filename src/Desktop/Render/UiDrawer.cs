@@ -58,7 +58,7 @@ public sealed class UiDrawer : ISceneDrawer
             if (graphic.IsDestroyed) continue;
             var color = RaylibMath.ToRaylib(graphic.DrawColor);
             if (color.A == 0) continue;
-            var box = TextPlacement.ToRaylib(graphic.ScreenRect, height);
+            var box = TextPlacement.ToRaylib(graphic is Image image ? image.FillRect : graphic.ScreenRect, height);
             if (graphic is Image) DrawPanel(box, color, width, height);
             else if (graphic is Text text && text.Value.Length > 0) DrawText(text, box, color, painter);
             else continue;

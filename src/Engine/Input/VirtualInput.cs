@@ -14,8 +14,11 @@ public sealed class VirtualInput
     /// <summary>Steering as the host reads it from keys or a pad; the stick clamps it and applies its dead zone.</summary>
     public Vector2 SteerAxis { get; set; }
 
-    /// <summary>Whether the host has a gamepad connected, for help texts that name its controls.</summary>
-    public bool GamepadPresent { get; set; }
+    /// <summary>
+    /// Whether a gamepad is plugged in, as the host last saw it; the game words its help for the
+    /// devices at hand. False where the host knows of none (headless, tests).
+    /// </summary>
+    public bool GamepadConnected { get; set; }
 
     /// <summary>Taps requested for the current frame; latched at the start of each frame.</summary>
     public int TapsThisFrame { get; private set; }

@@ -69,7 +69,7 @@ public class PauseMenu : Behaviour
 
     private string controlLines()
     {
-        bool pad = World.GetSystem<TouchInput>().Virtual.GamepadPresent;
+        bool pad = World.GetSystem<TouchInput>().Virtual.GamepadConnected;
         string[] parts = [_controls, pad ? _gamepadControls : "", _shortcuts];
         return string.Join('\n', Array.FindAll(parts, static p => p.Length > 0));
     }

@@ -175,4 +175,25 @@ public class RectLayoutTests
         Assert.Same(rect, template.AddRectTransform());
         Assert.Single(template.Components);
     }
+
+    [Theory]
+    [InlineData(1f, 200f)]
+    [InlineData(0.25f, 50f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.5f, 200f)]
+    public void AnImagesFillAmountDrawsThatShareOfItsWidthFromTheLeft(float fill, float width)
+    {
+        var world = TestWorld.Create(_log);
+        var canvas = UIKit.AddCanvas(world);
+        var image = UIKit.Element(canvas, "Bar", 40, 100, 200, 20).AddComponent<Image>();
+        Assert.Equal(1f, image.FillAmount);
+        image.FillAmount = fill;
+        Assert.InRange(image.FillAmount, 0f, 1f);
+        Assert.Equal(new ScreenRect(40, 100, width, 20), image.FillRect);
+        // the element's own rectangle, for layout and hits, keeps its full size
+        Assert.Equal(new ScreenRect(40, 100, 200, 20), image.ScreenRect);
+        world.Screen.Resize(1080, 1920);
+        Assert.Equal(new ScreenRect(40, 100, width, 20), image.FillRect);
+    }
 }

@@ -1,0 +1,101 @@
+using SkyBrigade.Engine;
+
+namespace skybrigade;
+
+/// <summary>
+/// Counts the run as it goes, from the channels and the managers: gates passed (pass-gate channel),
+/// the largest squad (squad-size channel), enemies shot (ordinary enemies that became defeated; only
+/// bullets defeat them) and the game time from the tap that starts the run. The first of the crash and
+/// the boss's defeat ends the run: the figures freeze, go to the process's bests, and a later ending
+/// (a bullet in flight felling the boss after the crash) changes nothing.
+/// </summary>
+public sealed class RunStats : SingletonBehaviour<RunStats>
+{
+    private GameManager? _flow;
+    private bool _started;
+    private double _startTime;
+    private int _gates;
+    private int _largestSquad;
+    private int _enemiesShot;
+    private RunFigures _result;
+    private RunFigure _newBests;
+    private BestFigures _bests;
+
+    public int GatesPassed => _gates;
+
+    public int EnemiesShot => _enemiesShot;
+
+    public int LargestSquad => _largestSquad;
+
+    public RunOutcome Outcome => _result.Outcome;
+
+    public bool HasEnded => _result.Outcome != RunOutcome.None;
+
+    /// <summary>The run's figures, set once when it ends.</summary>
+    public RunFigures Result => _result;
+
+    /// <summary>The figures in which the ended run beat the records.</summary>
+    public RunFigure NewBests => _newBests;
+
+    /// <summary>The records right after this run was counted in.</summary>
+    public BestFigures Bests => _bests;
+
+    /// <summary>Game time since the run started, frozen at its end; 0 before the tap.</summary>
+    public float Seconds => HasEnded ? _result.Seconds : Elapsed();
+
+    protected override void Start() => _flow = FindObjectOfType<GameManager>();
+
+    protected override void LateUpdate()
+    {
+        if (HasEnded) return;
+        // The tap that starts the run switches the flow in this frame's updates, so the frame's time is the start.
+        if (!_started && _flow != null && _flow.CurrentState == GameManager.State.InGame)
+        {
+            _started = true;
+            _startTime = Time.TimeAsDouble;
+        }
+        _enemiesShot = CountShot();
+    }
+
+    public void OnPassGate(EngineObject? value)
+    {
+        if (HasEnded || value is not Gate) return;
+        _gates++;
+    }
+
+    public void OnSquadSize(EngineObject? value)
+    {
+        if (HasEnded) return;
+        var squad = PlayerManager.Instance;
+        if (squad != null) _largestSquad = Math.Max(_largestSquad, squad.NumberOfPlayrers);
+    }
+
+    public void OnCrash(EngineObject? value) => end(RunOutcome.Crash);
+
+    public void OnBossDefeated(EngineObject? value) => end(RunOutcome.Success);
+
+    private void end(RunOutcome outcome)
+    {
+        if (HasEnded) return;
+        _enemiesShot = CountShot();
+        _result = new RunFigures(outcome, _gates, _enemiesShot, _largestSquad, Elapsed());
+        _newBests = RunBests.Current.Submit(_result);
+        _bests = RunBests.Current.Snapshot;
+    }
+
+    private float Elapsed() => _started ? (float)(Time.TimeAsDouble - _startTime) : 0f;
+
+    private static int CountShot()
+    {
+        var manager = EnemyManager.Instance;
+        if (manager == null) return 0;
+        var enemies = manager.Enemies;
+        int shot = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            // The entry outlives its object; the flag it held when it fell is still there.
+            if (enemies[i] is { isDefeated: true }) shot++;
+        }
+        return shot;
+    }
+}
