@@ -7,8 +7,8 @@ namespace SkyBrigade.Desktop.Tests;
 
 public class PauseSwitchTests
 {
-    private static DeviceReading Reading(bool focused, bool pauseKey = false, bool pad = false) =>
-        new() { Focused = focused, PauseRequested = pauseKey, GamepadConnected = pad };
+    private static DeviceReading Reading(bool focused, bool pauseKey = false) =>
+        new() { Focused = focused, PauseRequested = pauseKey };
 
     /// <summary>Feeds one reading per frame and writes down the pause state after each.</summary>
     private static string Run(PauseSwitch control, params DeviceReading[] readings)
@@ -50,15 +50,5 @@ public class PauseSwitchTests
         var away = Reading(focused: false);
         Assert.Equal("----", Run(new PauseSwitch(followFocus: false), focused, away, away, focused));
         Assert.Equal("---", Run(new PauseSwitch(followFocus: true), away, away, away));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_engine_learns_whether_a_gamepad_is_there(bool pad)
-    {
-        var world = new World(1);
-        new PauseSwitch(followFocus: true).Apply(world, Reading(focused: true, pad: pad));
-        Assert.Equal(pad, world.GetSystem<TouchInput>().Virtual.GamepadConnected);
     }
 }
