@@ -16,6 +16,7 @@ public static class GameBoot
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Screen.Resize(options.Width, options.Height);
         world.Audio.Volume = options.Volume / 100f;
+        DeveloperTools.Attach(world, options);
         return world;
     }
 
