@@ -28,6 +28,7 @@ public static class CommandLine
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
+        new("--debug", null, "add the developer's debug menu: the DEBUG button and F1", (o, _) => { o.Debug = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),

@@ -53,6 +53,9 @@ public sealed class DesktopOptions
     /// <summary>Replace the scene with the synthetic renderer benchmark frame.</summary>
     public bool BenchScene { get; set; }
 
+    /// <summary>The developer's debug menu (DEBUG button, F1) is there; players go without it.</summary>
+    public bool Debug { get; set; }
+
     /// <summary>Sound volume in percent, 0..100.</summary>
     public int Volume { get; set; } = DefaultVolume;
 

@@ -18,13 +18,14 @@ public class InterfaceWindowTests
 
     private static bool IsPureGreen(Color c) => c.R < 40 && c.G > 215 && c.B < 40;
 
-    private static ScreenshotImage Shoot(SceneVariant variant, int width, int height, int frames)
+    private static ScreenshotImage Shoot(SceneVariant variant, int width, int height, int frames, bool debug = false)
     {
         string folder = variant.Save();
         string shot = Path.Combine(folder, "shot.png");
         try
         {
-            var run = SkyBrigadeProcess.Run(["--content", folder, "--scene", "GameScene", "--size", $"{width}x{height}", "--frames", frames.ToString(), "--screenshot", shot], underXvfb: true);
+            string[] args = ["--content", folder, "--scene", "GameScene", "--size", $"{width}x{height}", "--frames", frames.ToString(), "--screenshot", shot];
+            var run = SkyBrigadeProcess.Run(debug ? [.. args, "--debug"] : args, underXvfb: true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
             return ScreenshotImage.Load(shot);
         }
@@ -51,7 +52,7 @@ public class InterfaceWindowTests
             .SetColor("Canvas/StartText", "Text", 0, 1, 0);
         // the console shows without the menu, so that its place is on the picture
         variant.Fields("template:LogConsole", "LogConsole")["_onlyWhileMenuOpen"] = false;
-        var image = Shoot(variant, width, height, 40);
+        var image = Shoot(variant, width, height, 40, debug: true);
 
         var debug = image.Bounds(IsMagenta) ?? throw new Xunit.Sdk.XunitException("no DEBUG button on the screen");
         var counter = image.Bounds(IsCyan) ?? throw new Xunit.Sdk.XunitException("no squad counter on the screen");
@@ -64,6 +65,20 @@ public class InterfaceWindowTests
         // laid out at 540x960 and scaled so that all of it fits: the 150-unit counter is this wide
         double scale = Math.Min(width / 540.0, height / 960.0);
         Assert.InRange(counter.Right - counter.Left + 1, 150 * scale - 3, 150 * scale + 3);
+    }
+
+    [XvfbFact]
+    public void Without_debug_the_window_has_no_debug_button_and_no_console()
+    {
+        var variant = SceneVariant.Shipped()
+            .SetColor("DebugMenu/OpenButton", "Image", 1, 0, 1)
+            .SetColor("template:LogConsole/Panel", "Image", 0, 0, 1)
+            .SetColor("Canvas/StartText", "Text", 0, 1, 0);
+        variant.Fields("template:LogConsole", "LogConsole")["_onlyWhileMenuOpen"] = false;
+        var image = Shoot(variant, 540, 960, 40);
+        Assert.NotNull(image.Bounds(IsPureGreen));
+        Assert.Null(image.Bounds(IsMagenta));
+        Assert.Null(image.Bounds(IsPureBlue));
     }
 
     [XvfbTheory]

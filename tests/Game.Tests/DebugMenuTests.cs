@@ -19,6 +19,8 @@ public class DebugMenuTests
 
     private DebugMenu Menu => DebugMenu.Instance!;
 
+    private GameManager Flow => _world.FindObjectOfType<GameManager>()!;
+
     private GameObject Panel => _world.Scene.Find("DebugMenu/Panel")!;
 
     private GameObject Console => _world.Scene.Find("LogConsole(Clone)")!;
@@ -105,7 +107,7 @@ public class DebugMenuTests
     }
 
     [Fact]
-    public void CrashGroundsTheLeaderAndSuccessVfxPlaysTheEffectOncePerPress()
+    public void SuccessVfxPlaysTheEffectOncePerPress()
     {
         GameScene.Tap(_world);
         Menu.OnClickOpenMenu();
@@ -114,15 +116,71 @@ public class DebugMenuTests
         Assert.Equal(1, CountEffects());
         ButtonOf(Menu.GetItemByName("SuccessVfx")!).Press();
         Assert.Equal(2, CountEffects());
+        Assert.Equal(GameManager.State.InGame, Flow.CurrentState);
+    }
 
-        // The debug crash grounds the leader where it is, with its effect; the run itself goes on.
-        var leader = PlayerManager.Instance!.MainPlayer;
-        ButtonOf(Menu.GetItemByName("Crash")!).Press();
-        var at = leader.Transform.Position;
+    [Fact]
+    public void CrashEndsTheRunAsTouchingTheBossDoesAndATapAtTheResultFliesAgain()
+    {
+        GameScene.Tap(_world);
         _world.StepFrames(30, Frame);
+        Menu.OnClickOpenMenu();
+        _world.Step(Frame);
+        var leader = PlayerManager.Instance!.MainPlayer;
+        Touch(Menu.GetItemByName("Crash")!.GameObject);
+
         Assert.Equal(Player.State.Defeated, leader.CurrentState);
-        Assert.Equal(at, leader.Transform.Position);
+        Assert.True(leader == null);
+        Assert.Equal(0, PlayerManager.Instance!.NumberOfPlayrers);
         Assert.NotNull(_world.Scene.Find("CrashVfx(Clone)"));
+        Assert.True(_world.Scene.Find("Canvas/FailText")!.ActiveSelf);
+        Assert.False(_world.Scene.Find("Canvas/SuccessText")!.ActiveSelf);
+        Assert.Equal(GameManager.State.Wait, Flow.CurrentState);
+        _world.StepFrames(121, Frame);
+        Assert.Equal(GameManager.State.Result, Flow.CurrentState);
+
+        var scene = _world.Scene;
+        GameScene.Tap(_world);
+        Assert.NotSame(scene, _world.Scene);
+        Assert.Equal(GameManager.State.Ready, Flow.CurrentState);
+        Assert.DoesNotContain(_log, l => l.Contains("Exception"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CrashPressedOnceTheRunHasEndedDoesNothing(bool bossFellFirst)
+    {
+        GameScene.Tap(_world);
+        _world.StepFrames(30, Frame);
+        Menu.OnClickOpenMenu();
+        var crash = ButtonOf(Menu.GetItemByName("Crash")!);
+        if (bossFellFirst)
+        {
+            var boss = EnemyManager.Instance!.Boss!;
+            boss.TakeDamage(100000, boss.Transform.Position);
+        }
+        else
+        {
+            crash.Press();
+        }
+        _world.Step(Frame);
+        int squad = PlayerManager.Instance!.NumberOfPlayrers;
+        Assert.Equal(bossFellFirst, squad > 0);
+
+        // Right after the ending, and again at the result.
+        for (int round = 0; round < 2; round++)
+        {
+            int effects = CountCrashEffects();
+            crash.Press();
+            Assert.Equal(effects, CountCrashEffects());
+            Assert.Equal(squad, PlayerManager.Instance!.NumberOfPlayrers);
+            _world.StepFrames(125, Frame);
+        }
+        Assert.Equal(!bossFellFirst, _world.Scene.Find("Canvas/FailText")!.ActiveSelf);
+        Assert.Equal(bossFellFirst, _world.Scene.Find("Canvas/SuccessText")!.ActiveSelf);
+        Assert.Equal(GameManager.State.Result, Flow.CurrentState);
+        Assert.DoesNotContain(_log, l => l.Contains("Exception"));
     }
 
     [Fact]
@@ -172,6 +230,8 @@ public class DebugMenuTests
         _world.Step(Frame);
         Assert.DoesNotContain(label, ui.DrawOrder);
     }
+
+    private int CountCrashEffects() => _world.Scene.RootObjects.Count(o => o.Name == "CrashVfx(Clone)");
 
     private int CountEffects()
     {

@@ -99,6 +99,20 @@ public class SoundCuesTests
     }
 
     [Fact]
+    public void A_boss_felled_after_the_crash_falls_with_its_boom_but_no_success_tune()
+    {
+        var world = GameScene.Load(_log);
+        GameScene.Tap(world);
+        world.StepFrames(10);
+        world.Assets.Find<GameEvent>("CrashPlayerEvent")!.Raise(PlayerManager.Instance!.MainPlayer);
+        var boss = EnemyManager.Instance!.Boss!;
+        boss.TakeDamage(1_000_000, boss.Transform.Position);
+        Assert.Single(PlaysOf(world, SoundNames.BossDefeat));
+        world.StepFrames(120);
+        Assert.Empty(PlaysOf(world, SoundNames.Success));
+    }
+
+    [Fact]
     public void A_counted_hit_knocks_and_a_hit_on_a_defeated_enemy_is_silent()
     {
         var world = GameScene.Load(_log);

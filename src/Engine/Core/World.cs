@@ -208,6 +208,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Raised on every load once the new scene's content is built and before any of its objects wakes:
+    /// an object the host switches off here never runs in that scene.
+    /// </summary>
+    public event Action<Scene>? SceneBuilt;
+
     /// <summary>Asks for the named scene to replace the current one at the end of the frame.</summary>
     public void LoadScene(string name)
     {
@@ -225,6 +231,7 @@ public sealed class World
         var source = Scenes.Find(name) ?? throw new SceneLoadException(Scenes.NotFound(name));
         var next = new Scene(this, name) { IsBuilding = true };
         source.Build(next);
+        SceneBuilt?.Invoke(next);
         UnloadCurrent();
         Scene = next;
         next.IsBuilding = false;

@@ -32,6 +32,7 @@ public class SoundCues : Behaviour
     private float _humVolume;
     private float _humPitch = 1f;
     private bool _humRunning;
+    private bool _crashed;
 
     internal float HumTargetVolume => _humTargetVolume;
 
@@ -69,6 +70,7 @@ public class SoundCues : Behaviour
 
     public void OnCrashPlayer(EngineObject? value)
     {
+        _crashed = true;
         Audio.Play(SoundNames.Crash, _crashVolume);
         SetHumFor(0);
     }
@@ -76,7 +78,8 @@ public class SoundCues : Behaviour
     public void OnDefeatBoss(EngineObject? value)
     {
         Audio.Play(SoundNames.BossDefeat, _bossDefeatVolume);
-        Invoke("playSuccess", _successDelay);
+        // The boss still falls to a bullet in flight after the crash, but that run is lost: no tune.
+        if (!_crashed) Invoke("playSuccess", _successDelay);
     }
 
     private void playSuccess() => Audio.Play(SoundNames.Success, _successVolume);

@@ -49,13 +49,28 @@ public class GameManager : Behaviour
         AddDebugButtons();
     }
 
-    private static void AddDebugButtons()
+    private void AddDebugButtons()
     {
         var menu = DebugMenu.Instance;
         if (menu == null) return;
-        menu.AddButton("Crash", () => PlayerManager.Instance!.MainPlayer.crash(), "");
+        menu.AddButton("Crash", debugCrash, "");
         menu.AddButton("SuccessVfx", () => VfxManager.Instance!.PlaySuccessVfx(), "");
     }
+
+    /// <summary>
+    /// Crashes the squad the way touching the boss does, so the run ends with its banner and result; a
+    /// leader only grounded would leave the run going for ever. After the end there is nothing to crash.
+    /// </summary>
+    private void debugCrash()
+    {
+        if (HasEnded) return;
+        var squad = PlayerManager.Instance!;
+        if (squad.NumberOfPlayrers == 0) return;
+        squad.MainPlayer.ReportCrash();
+    }
+
+    /// <summary>The run has had its ending: whichever came first decides it.</summary>
+    private bool HasEnded => _state is State.Wait or State.Result;
 
     protected override void Update()
     {
@@ -80,6 +95,8 @@ public class GameManager : Behaviour
 
     public void OnCrashPlayer(EngineObject? value)
     {
+        // A bullet still in flight can fell the boss after the crash: the first ending stands.
+        if (HasEnded) return;
         UIManager.Instance!.ShowFail();
         _state = State.Wait;
         Invoke("goResult", ResultDelay);
@@ -87,6 +104,7 @@ public class GameManager : Behaviour
 
     public void OnDefeateBoss(EngineObject? value)
     {
+        if (HasEnded) return;
         PlayerManager.Instance!.StopFightAll();
         UIManager.Instance!.ShowSuccess();
         VfxManager.Instance!.PlaySuccessVfx();

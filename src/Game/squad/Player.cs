@@ -175,6 +175,12 @@ public class Player : Behaviour
         Instantiate(_crashVfxPrefab, Transform.Position, Quaternion.Identity);
     }
 
+    /// <summary>Raises the crash channel with this helicopter, as touching the standing boss does.</summary>
+    public void ReportCrash()
+    {
+        _crashPlayerEvent.Raise(this);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_isMain) return;
@@ -188,7 +194,7 @@ public class Player : Behaviour
         else if (tag == "Boss")
         {
             var boss = other.GetComponent<EnemyBase>()!;
-            if (!boss.isDefeated) _crashPlayerEvent.Raise(this);
+            if (!boss.isDefeated) ReportCrash();
         }
     }
 }
