@@ -4,6 +4,8 @@ using Xunit;
 
 namespace SkyBrigade.Engine.Tests.Pause;
 
+// Shares the recorders' journal with the other journal tests, so it must not run beside them.
+[Collection("journal")]
 public class PauseTests
 {
     private const float Frame = 1f / 60;
