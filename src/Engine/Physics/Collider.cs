@@ -56,7 +56,14 @@ public abstract class Collider : Component
     internal void EstimateMotion(float motionDelta)
     {
         if (!(motionDelta >= PhysicsSystem.MinimumMotionDelta)) return;
-        var v = (WorldCenter - PreviousCenter) / motionDelta;
+        var moved = WorldCenter - PreviousCenter;
+        if (moved == Vector3.Zero)
+        {
+            // Most colliders stand still: no division for them.
+            MotionVelocity = Vector3.Zero;
+            return;
+        }
+        var v = moved / motionDelta;
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) MotionVelocity = v;
     }
 
