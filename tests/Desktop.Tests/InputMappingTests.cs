@@ -28,6 +28,19 @@ public class InputMappingTests
         Assert.Equal(0.5f, InputMapping.FromStick(0.15f + 0.85f * 0.5f, 0).X, 4);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f, 0f)]
+    [InlineData(1f, float.NaN, 1f, 0f)]
+    [InlineData(float.PositiveInfinity, float.NegativeInfinity, 0f, 0f)]
+    [InlineData(5f, 0f, 1f, 0f)]
+    [InlineData(float.MaxValue, -float.MaxValue, 0.70710677f, 0.70710677f)]
+    public void A_stick_axis_beyond_its_range_is_held_to_it_and_one_that_reads_no_number_is_at_rest(float x, float yDown, float ex, float ey)
+    {
+        var v = InputMapping.FromStick(x, yDown);
+        Assert.Equal(ex, v.X, 4);
+        Assert.Equal(ey, v.Y, 4);
+    }
+
     [Fact]
     public void Combined_steering_never_exceeds_length_one()
     {

@@ -8,6 +8,7 @@ internal sealed class ContactProbe : Component
 {
     public readonly List<(string Other, int Frame)> Triggers = new();
     public readonly List<(string Other, Vector3 Point, Vector3 Normal, int Frame)> Collisions = new();
+    public readonly List<Vector3> RelativeVelocities = new();
 
     public Action<ContactProbe, Collider>? OnTrigger { get; set; }
 
@@ -17,6 +18,9 @@ internal sealed class ContactProbe : Component
         OnTrigger?.Invoke(this, other);
     }
 
-    protected override void OnCollisionEnter(Collision collision) =>
+    protected override void OnCollisionEnter(Collision collision)
+    {
         Collisions.Add((collision.GameObject.Name, collision.Point, collision.Normal, World.Time.FrameCount));
+        RelativeVelocities.Add(collision.RelativeVelocity);
+    }
 }

@@ -12,6 +12,10 @@ public class TimingTests
     [InlineData(0.016f, 0.016f)]
     [InlineData(5f, 1f / 3f)]
     [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.MaxValue, 1f / 3f)]
     public void FrameDeltaIsClamped(float raw, float expected)
     {
         var world = TestWorld.Create(_log);

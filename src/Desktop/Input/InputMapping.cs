@@ -15,15 +15,20 @@ public static class InputMapping
     public static Vector2 FromKeys(bool left, bool right, bool down, bool up) =>
         new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
 
-    /// <summary>A gamepad stick (+y down, as devices report it) with a radial dead zone, rescaled so motion starts at 0.</summary>
+    /// <summary>
+    /// A gamepad stick (+y down, as devices report it) with a radial dead zone, rescaled so motion starts at 0.
+    /// Each axis is held to the −1..1 the driver promises, and an axis that reads no number reads as at rest.
+    /// </summary>
     public static Vector2 FromStick(float x, float yDown)
     {
-        var v = new Vector2(x, -yDown);
+        var v = new Vector2(Axis(x), -Axis(yDown));
         float length = v.Length();
         if (length <= StickDeadZone) return Vector2.Zero;
         float scaled = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
         return v / length * scaled;
     }
+
+    private static float Axis(float value) => float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     /// <summary>Keyboard and stick add up, and the result never exceeds length 1 (diagonals are not faster).</summary>
     public static Vector2 CombineSteer(Vector2 keys, Vector2 stick)

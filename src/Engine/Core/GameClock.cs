@@ -35,8 +35,14 @@ public sealed class GameClock
     /// <summary>Seconds of game time the current frame covers, after the clamp; 0 in a paused frame.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Seconds the host measured for the current frame, before the clamp; paused frames too.</summary>
+    /// <summary>
+    /// Seconds the host measured for the current frame, before the clamp; paused frames too. Held to
+    /// <see cref="MaximumUnscaledDeltaTime"/>, so that the real-time clocks summed from it (input's, sound's) keep counting.
+    /// </summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>A day: longer than any real stall, short enough that a clock of seconds summed in doubles stays exact to far below a frame.</summary>
+    public const float MaximumUnscaledDeltaTime = 86400f;
 
     /// <summary>
     /// Whether the current frame runs paused: game time holds and only what runs on real time
@@ -57,8 +63,9 @@ public sealed class GameClock
 
     internal void Advance(float rawDelta, bool paused)
     {
-        if (float.IsNaN(rawDelta) || rawDelta < 0f) rawDelta = 0f;
-        UnscaledDeltaTime = rawDelta;
+        // No measurement of a frame is infinite or negative: such a reading counts as a frame of no time.
+        if (!float.IsFinite(rawDelta) || rawDelta < 0f) rawDelta = 0f;
+        UnscaledDeltaTime = MathF.Min(rawDelta, MaximumUnscaledDeltaTime);
         IsPaused = paused;
         DeltaTime = paused ? 0f : MathF.Min(rawDelta, _maximumDeltaTime);
         TimeAsDouble += DeltaTime;

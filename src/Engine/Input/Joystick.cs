@@ -113,8 +113,15 @@ public sealed class Joystick : Component
 
     private Vector2 Shape(Vector2 raw)
     {
+        if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y)) return Vector2.Zero;
         float length = raw.Length();
-        if (!(length > _deadZone) || float.IsNaN(length)) return Vector2.Zero;
+        if (float.IsPositiveInfinity(length))
+        {
+            // A huge reading: scaled down first, so that its length does not overflow and it still reads as full.
+            raw /= MathF.Max(MathF.Abs(raw.X), MathF.Abs(raw.Y));
+            length = raw.Length();
+        }
+        if (!(length > _deadZone)) return Vector2.Zero;
         return length > 1f ? raw / length : raw;
     }
 }

@@ -11,6 +11,10 @@ namespace SkyBrigade.Engine.Input;
 /// misses a press. Then, in this order, the interface takes the touches that land on its controls,
 /// on-screen sticks follow their fingers and gesture recognisers see the remaining touches; all of it
 /// before the physics step and the per-frame updates.
+/// No position that is not finite reaches a reader: a press at such a position waits
+/// for the finger's first finite position (a lift before that drops the finger as if it never landed),
+/// and a move to such a position is dropped, so a finger whose readings go bad stays down where it was
+/// last seen until the host lifts it. Finite positions beyond <see cref="PositionLimit"/> are cut to it.
 /// </summary>
 public sealed class TouchInput : WorldSystem
 {
@@ -18,11 +22,18 @@ public sealed class TouchInput : WorldSystem
     private List<HostEvent> _queue = new();
     private List<HostEvent> _deferred = new();
     private readonly List<int> _deferredFingers = new();
+    private readonly List<int> _unplacedFingers = new();
     private readonly List<Gesture> _gestures = new();
     private readonly List<Joystick> _joysticks = new();
     private readonly List<Gesture> _gestureSnapshot = new();
     private readonly List<Joystick> _joystickSnapshot = new();
     private bool _holding;
+
+    /// <summary>
+    /// Pixels from the screen's origin beyond which positions are cut: far outside any screen, and small
+    /// enough that sums and differences of positions (centres, drags, flicks) stay finite and exact enough.
+    /// </summary>
+    public const float PositionLimit = 1e6f;
 
     public override FramePhase Phase => FramePhase.Physics;
 
@@ -49,19 +60,47 @@ public sealed class TouchInput : WorldSystem
         return i >= 0 && _touches[i].Claimed;
     }
 
-    public void Press(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Press, fingerId, position));
+    public void Press(int fingerId, Vector2 position)
+    {
+        if (!IsFinite(position))
+        {
+            if (!_unplacedFingers.Contains(fingerId)) _unplacedFingers.Add(fingerId);
+            return;
+        }
+        _unplacedFingers.Remove(fingerId);
+        _queue.Add(new HostEvent(EventKind.Press, fingerId, Bounded(position)));
+    }
 
-    public void Move(int fingerId, Vector2 position) => _queue.Add(new HostEvent(EventKind.Move, fingerId, position));
+    public void Move(int fingerId, Vector2 position)
+    {
+        if (!IsFinite(position)) return;
+        // The first finite position of a finger that landed without one is where it lands.
+        var kind = _unplacedFingers.Remove(fingerId) ? EventKind.Press : EventKind.Move;
+        _queue.Add(new HostEvent(kind, fingerId, Bounded(position)));
+    }
 
-    public void Release(int fingerId) => _queue.Add(new HostEvent(EventKind.Release, fingerId, default));
+    public void Release(int fingerId)
+    {
+        _unplacedFingers.Remove(fingerId);
+        _queue.Add(new HostEvent(EventKind.Release, fingerId, default));
+    }
 
     /// <summary>The system took the finger away (focus lost, say): it ends without a tap, click or release.</summary>
-    public void Cancel(int fingerId) => _queue.Add(new HostEvent(EventKind.Cancel, fingerId, default));
+    public void Cancel(int fingerId)
+    {
+        _unplacedFingers.Remove(fingerId);
+        _queue.Add(new HostEvent(EventKind.Cancel, fingerId, default));
+    }
 
     public void CancelAll()
     {
+        _unplacedFingers.Clear();
         foreach (var e in _touches) Cancel(e.Touch.FingerId);
     }
+
+    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static Vector2 Bounded(Vector2 v) => Vector2.Clamp(v, new Vector2(-PositionLimit), new Vector2(PositionLimit));
 
     protected internal override void Run()
     {

@@ -11,8 +11,17 @@ public sealed class VirtualInput
 {
     private int _pendingTaps;
 
-    /// <summary>Steering as the host reads it from keys or a pad; the stick clamps it and applies its dead zone.</summary>
-    public Vector2 SteerAxis { get; set; }
+    private Vector2 _steerAxis;
+
+    /// <summary>
+    /// Steering as the host reads it from keys or a pad; the stick clamps it and applies its dead zone.
+    /// A component that is not finite reads as 0.
+    /// </summary>
+    public Vector2 SteerAxis
+    {
+        get => _steerAxis;
+        set => _steerAxis = new Vector2(float.IsFinite(value.X) ? value.X : 0f, float.IsFinite(value.Y) ? value.Y : 0f);
+    }
 
     /// <summary>
     /// Whether a gamepad is plugged in, as the host last saw it; the game words its help for the

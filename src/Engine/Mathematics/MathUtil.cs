@@ -34,6 +34,12 @@ public static class MathUtil
     public static Vector2 ClampLength(Vector2 v, float maxLength)
     {
         float sq = v.LengthSquared();
+        if (float.IsPositiveInfinity(sq) && float.IsFinite(v.X) && float.IsFinite(v.Y))
+        {
+            // Too long to square, so longer than any length worth asking for: its direction, at the most.
+            v /= MathF.Max(MathF.Abs(v.X), MathF.Abs(v.Y));
+            return v * (maxLength / v.Length());
+        }
         return sq > maxLength * maxLength ? v * (maxLength / MathF.Sqrt(sq)) : v;
     }
 

@@ -37,6 +37,8 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal Vector3 WorldCenter;
     internal Vector3 PreviousCenter;
+    // What the physics step takes for the speed of a collider that no dynamic body moves.
+    internal Vector3 MotionVelocity;
     internal Quaternion WorldRotation = Quaternion.Identity;
     internal Vector3 HalfExtents;
     internal Vector3 AabbExtents;
@@ -46,6 +48,24 @@ public abstract class Collider : Component
 
     /// <summary>Reads the transform into the world-space shape fields.</summary>
     internal abstract void RefreshShape();
+
+    /// <summary>
+    /// Times the move from <see cref="PreviousCenter"/> over <paramref name="motionDelta"/>, the delta it
+    /// was made in. A step too short to time it, or a jump to a speed that is not finite, keeps the last speed.
+    /// </summary>
+    internal void EstimateMotion(float motionDelta)
+    {
+        if (!(motionDelta >= PhysicsSystem.MinimumMotionDelta)) return;
+        var moved = WorldCenter - PreviousCenter;
+        if (moved == Vector3.Zero)
+        {
+            // Most colliders stand still: no division for them.
+            MotionVelocity = Vector3.Zero;
+            return;
+        }
+        var v = moved / motionDelta;
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) MotionVelocity = v;
+    }
 
     /// <summary>The nearest enabled rigidbody on this object or above it.</summary>
     internal Rigidbody? FindBody()

@@ -13,7 +13,7 @@ namespace SkyBrigade.Engine.Physics;
 /// </summary>
 internal static class ContactResolver
 {
-    public static void Resolve(Collider a, Collider b, float offset, float dt)
+    public static void Resolve(Collider a, Collider b, float offset)
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
@@ -59,17 +59,14 @@ internal static class ContactResolver
             }
         }
 
-        var vA = wA > 0f ? bodyA!.Velocity : MotionVelocity(dA, dt);
-        var vB = wB > 0f ? bodyB!.Velocity : MotionVelocity(dB, dt);
+        var vA = wA > 0f ? bodyA!.Velocity : a.MotionVelocity;
+        var vB = wB > 0f ? bodyB!.Velocity : b.MotionVelocity;
         float approach = Vector3.Dot(vA - vB, normal);
         if (approach >= 0f) return;
         float impulse = -approach / total;
         if (wA > 0f) bodyA!.Velocity += normal * (impulse * wA);
         if (wB > 0f) bodyB!.Velocity -= normal * (impulse * wB);
     }
-
-    /// <summary>The velocity a collider showed over the step through its displacement.</summary>
-    public static Vector3 MotionVelocity(Vector3 displacement, float dt) => dt > 0f ? displacement / dt : Vector3.Zero;
 
     private static void Move(Rigidbody body, Vector3 delta)
     {

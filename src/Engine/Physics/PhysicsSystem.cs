@@ -33,6 +33,10 @@ public sealed class PhysicsSystem : WorldSystem
     private bool _stepping;
     /// <summary>Shapes closer than this count as touching, and resting bodies settle within it of a surface.</summary>
     private const float ContactOffset = 0.01f;
+    /// <summary>Steps shorter than this show too little motion to time it: kinematic colliders keep their last speed.</summary>
+    internal const float MinimumMotionDelta = 1e-4f;
+    // The delta of the previous step; negative before the first one.
+    private float _lastDelta = -1f;
 
     public override FramePhase Phase => FramePhase.Physics;
 
@@ -58,13 +62,17 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (_stepping) throw new InvalidOperationException("a physics step cannot start inside a contact hook");
         float dt = float.IsFinite(deltaSeconds) && deltaSeconds > 0f ? deltaSeconds : 0f;
+        // Code moves kinematic and static colliders after a step, in the frame's updates, by that frame's
+        // delta: what this step sees of them happened over the previous step's delta, not this one's.
+        float motionDelta = _lastDelta >= 0f ? _lastDelta : dt;
+        _lastDelta = dt;
         _stepping = true;
         try
         {
             Integrate(dt);
-            _sweep.Refresh(_layers, ContactOffset * 0.5f);
-            FindContacts(dt);
-            ResolveContacts(dt);
+            _sweep.Refresh(_layers, ContactOffset * 0.5f, motionDelta);
+            FindContacts();
+            ResolveContacts();
             RememberPositions();
             (_previousPairs, _pairs) = (_pairs, _previousPairs);
             _pairs.Clear();
@@ -94,6 +102,7 @@ public sealed class PhysicsSystem : WorldSystem
         c.RefreshShape();
         // A collider sweeps from where it was at the end of the last step; a new one from where it appears.
         c.PreviousCenter = c.WorldCenter;
+        c.MotionVelocity = Vector3.Zero;
         _sweep.Add(c);
         _colliderCount++;
     }
@@ -161,7 +170,7 @@ public sealed class PhysicsSystem : WorldSystem
         }
     }
 
-    private void FindContacts(float dt)
+    private void FindContacts()
     {
         _contacts.Clear();
         int count = _sweep.Count;
@@ -178,13 +187,13 @@ public sealed class PhysicsSystem : WorldSystem
                 ref var b = ref _sweep.EntryAt(j);
                 if (!SweepAndPrune.MayTouch(ref a, ref b)) continue;
                 // The contact point lies on the second shape: make that the one that does not give way.
-                if (b.IsDynamic && !a.IsDynamic) TestPair(ref b, ref a, dt);
-                else TestPair(ref a, ref b, dt);
+                if (b.IsDynamic && !a.IsDynamic) TestPair(ref b, ref a);
+                else TestPair(ref a, ref b);
             }
         }
     }
 
-    private void TestPair(ref SweepEntry ea, ref SweepEntry eb, float dt)
+    private void TestPair(ref SweepEntry ea, ref SweepEntry eb)
     {
         var a = ea.Collider;
         var b = eb.Collider;
@@ -205,21 +214,21 @@ public sealed class PhysicsSystem : WorldSystem
             Begins = !_previousPairs.Contains(key),
             Point = b.PreviousCenter + dB * hit.Time + hit.PointFromB,
             Normal = hit.Normal,
-            VelocityA = ea.IsDynamic ? ea.Body!.Velocity : ContactResolver.MotionVelocity(dA, dt),
-            VelocityB = eb.IsDynamic ? eb.Body!.Velocity : ContactResolver.MotionVelocity(dB, dt),
+            VelocityA = ea.IsDynamic ? ea.Body!.Velocity : a.MotionVelocity,
+            VelocityB = eb.IsDynamic ? eb.Body!.Velocity : b.MotionVelocity,
         });
     }
 
     private static long PairKey(int idA, int idB) =>
         idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 
-    private void ResolveContacts(float dt)
+    private void ResolveContacts()
     {
         var contacts = CollectionsMarshal.AsSpan(_contacts);
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var k = ref contacts[i];
-            if (!k.IsTrigger) ContactResolver.Resolve(k.A, k.B, ContactOffset, dt);
+            if (!k.IsTrigger) ContactResolver.Resolve(k.A, k.B, ContactOffset);
         }
     }
 

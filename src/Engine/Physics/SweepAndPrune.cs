@@ -35,15 +35,20 @@ internal sealed class SweepAndPrune
         _added.Clear();
     }
 
-    /// <summary>Drops colliders that left, takes in the new ones, reads every shape and sorts.</summary>
-    public void Refresh(LayerCollisionMatrix layers, float margin)
+    /// <summary>
+    /// Drops colliders that left, takes in the new ones, reads every shape, times the moves of the
+    /// colliders no dynamic body carries (made over <paramref name="motionDelta"/>) and sorts.
+    /// </summary>
+    public void Refresh(LayerCollisionMatrix layers, float margin, float motionDelta)
     {
         DropDeparted();
         TakeInAdded();
         for (int i = 0; i < _count; i++)
         {
             ref var bounds = ref _order[i];
-            Fill(ref _entries[bounds.Slot], ref bounds, layers, margin);
+            ref var entry = ref _entries[bounds.Slot];
+            Fill(ref entry, ref bounds, layers, margin);
+            if (!entry.IsDynamic) entry.Collider.EstimateMotion(motionDelta);
         }
         SortByMinZ();
     }

@@ -40,6 +40,10 @@ public class JoystickTests
     [InlineData(-500f, 0f, -1f, 0f)]
     [InlineData(9f, 0f, 0f, 0f)]
     [InlineData(-6f, 6f, 0f, 0f)]
+    [InlineData(float.MaxValue, 0f, 1f, 0f)]
+    [InlineData(-float.MaxValue, -float.MaxValue, -0.70710677f, -0.70710677f)]
+    [InlineData(float.NaN, 100f, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 0f)]
     public void TheReadingIsTheOffsetOverTheRangeCutToLengthOneWithADeadZone(float dx, float dy, float x, float y)
     {
         var direction = DragBy(new Vector2(dx, dy));
@@ -86,6 +90,12 @@ public class JoystickTests
     [InlineData(1f, 1f, 0.70710677f, 0.70710677f)]
     [InlineData(0.05f, 0f, 0f, 0f)]
     [InlineData(0f, -0.5f, 0f, -0.5f)]
+    [InlineData(float.MaxValue, float.MaxValue, 0.70710677f, 0.70710677f)]
+    [InlineData(-float.MaxValue, 0f, -1f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f, 0f)]
+    [InlineData(float.NegativeInfinity, float.PositiveInfinity, 0f, 0f)]
+    [InlineData(float.NaN, 0.5f, 0f, 0.5f)]
+    [InlineData(1f, float.NaN, 1f, 0f)]
     public void WithoutAFingerTheHostsSteerAxisIsReadTheSameWay(float ax, float ay, float x, float y)
     {
         _input.Virtual.SteerAxis = new Vector2(ax, ay);
