@@ -85,8 +85,11 @@ public sealed class FlowInvariantChecker
     {
         var from = _previous.State;
         if (now.State == from) return;
+        double held = now.GameTime - _stateSince;
         _stateSince = now.GameTime;
         if (!IsNext(from, now.State)) Report(frame, FlowInvariant.FlowOrder, $"{from} -> {now.State}");
+        else if (from == GameManager.State.Wait && held > WaitLimitSeconds)
+            Report(frame, FlowInvariant.Stalled, $"the result came {Seconds(held)} s of game time after the end");
     }
 
     private static bool IsNext(GameManager.State from, GameManager.State to) => (from, to) switch
