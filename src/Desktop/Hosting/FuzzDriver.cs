@@ -1,7 +1,9 @@
 using System.Numerics;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.UI;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Hosting;
 
@@ -10,7 +12,9 @@ namespace SkyBrigade.Desktop.Hosting;
 /// <see cref="TouchFeeder"/> per finger (up to three on the screen at once, off it too), stick readings
 /// up to ±2 and beyond (NaN, infinite, huge), Space taps, F1, the pause key and the focus, mute and
 /// window resizes. It also picks each frame's delta: mostly a display's, sometimes a stall of up to
-/// 10 s, sometimes NaN, infinite, negative or huge. The same seed makes the same frames.
+/// 10 s, sometimes NaN, infinite, negative or huge. For stretches the stick follows the
+/// <see cref="AutoPilot"/> instead of chance, so that squads grow, bosses fall and the late ends of a
+/// run get played too; every other input stays random. The same seed makes the same frames.
 /// </summary>
 public sealed class FuzzDriver
 {
@@ -26,18 +30,24 @@ public sealed class FuzzDriver
     private readonly TouchFeeder[] _feeders = new TouchFeeder[Fingers];
     private readonly Finger[] _fingers = new Finger[Fingers];
     private readonly PauseSwitch _pause = new(followFocus: true);
+    private readonly AutoPilot _pilot = new();
     private readonly List<GameObject> _objects = new();
     private readonly List<Vector2> _controls = new();
     private Vector2 _steer;
     private bool _focused = true;
     private bool _gamepad;
+    private bool _guided;
 
     public FuzzDriver(int seed)
     {
         // Apart from the world's generator, which gets the same seed for the course.
         _random = new Random(seed ^ 0x5F3759DF);
         for (int i = 0; i < Fingers; i++) _feeders[i] = new TouchFeeder();
+        _guided = Chance(0.5);
     }
+
+    /// <summary>Whether the stick follows the autopilot this frame.</summary>
+    public bool Guided => _guided;
 
     /// <summary>Fingers on the screen after the last frame's input.</summary>
     public int FingersDown
@@ -57,7 +67,8 @@ public sealed class FuzzDriver
     public float BeforeFrame(World world)
     {
         if (Chance(0.005)) Resize(world);
-        var steer = NextSteer();
+        if (Chance(0.004)) _guided = !_guided;
+        var steer = _guided ? Guide(world) : NextSteer();
         bool tap = Chance(0.01);
         for (int i = 0; i < Fingers; i++)
         {
@@ -78,6 +89,14 @@ public sealed class FuzzDriver
         _pause.Apply(world, new DeviceReading { Focused = _focused, PauseRequested = pauseKey, GamepadPresent = _gamepad });
         if (Chance(0.002)) world.Audio.Muted = !world.Audio.Muted;
         return NextDelta();
+    }
+
+    /// <summary>The autopilot's stick (and its taps at the start and the result), still fed through the devices' path.</summary>
+    private Vector2 Guide(World world)
+    {
+        _pilot.BeforeFrame(world);
+        var steer = world.GetSystem<TouchInput>().Virtual.SteerAxis;
+        return Chance(0.02) ? new Vector2(OddValue(), Between(-2f, 2f)) : steer;
     }
 
     private Vector2 NextSteer()

@@ -5,9 +5,9 @@ namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
 /// Watches an autoplay session for <c>--soak</c>: counts error lines all along and samples right after
-/// the reload that follows run <see cref="SettledRun"/> (run 1 when there are fewer runs; the first
-/// runs warm up the JIT and the pools) and after the last run's reload. Each sample is taken on a
-/// freshly loaded scene, so every course holds the same objects and anything more is a leak.
+/// the reload that follows run <see cref="SettledRun"/> (the first runs warm up the JIT and the pools;
+/// run 1 when the session has no more runs than that) and after the last run's reload. Each sample is
+/// taken on a freshly loaded scene, so every course holds the same objects and anything more is a leak.
 /// </summary>
 public sealed class SoakMeter : IDisposable
 {
@@ -25,7 +25,7 @@ public sealed class SoakMeter : IDisposable
     {
         _world = world;
         _runs = runs;
-        _firstMark = runs >= SettledRun ? SettledRun : 1;
+        _firstMark = runs > SettledRun ? SettledRun : 1;
         _world.Log.LineWritten += OnLine;
     }
 

@@ -103,7 +103,7 @@ public sealed class FlowInvariantChecker
 
     private void CheckErrors(in FlowObservation now, int frame)
     {
-        if (now.Errors > 0) Report(frame, FlowInvariant.ErrorLogged, $"{now.Errors} error line(s), first: {now.FirstError}");
+        if (now.Errors > 0) Report(frame, FlowInvariant.ErrorLogged, $"{now.Errors} error line(s) by the end of a frame in {now.State} with a squad of {now.SquadSize}, first: {now.FirstError}");
     }
 
     private void CheckEndings(int frame)
