@@ -24,6 +24,8 @@ public static class CommandLine
         new("--headless", null, "run the frame loop without a window, as fast as it goes", (o, _) => { o.Headless = true; return null; }),
         new("--autoplay", null, "let the autopilot play: it taps, steers and taps again at the result", (o, _) => { o.Autoplay = true; return null; }),
         new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
+        new("--soak", null, "with --headless --autoplay: report heap, objects and listeners; exit 1 on errors or growth", (o, _) => { o.Soak = true; return null; }),
+        new("--fuzz", "N", "with --headless: play N episodes of random input (seeds S, S+1, ...) and check the game's rules", ApplyFuzz),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
@@ -65,6 +67,10 @@ public static class CommandLine
             return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
         if (options.Fullscreen && options.Headless)
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
+        if (options.Soak && (!options.Headless || !options.Autoplay))
+            return CommandLineResult.Fail("--soak measures headless autoplay runs; add --headless --autoplay");
+        if (options.FuzzEpisodes is not null && (!options.Headless || options.Autoplay))
+            return CommandLineResult.Fail("--fuzz plays its own input headless; use it with --headless and without --autoplay");
         return CommandLineResult.Ok(options);
     }
 
@@ -127,6 +133,13 @@ public static class CommandLine
     {
         if (!TryPositive(value, out int n)) return $"expected a whole number of runs above 0, got '{value}'";
         o.Runs = n;
+        return null;
+    }
+
+    private static string? ApplyFuzz(DesktopOptions o, string value)
+    {
+        if (!TryPositive(value, out int n)) return $"expected a whole number of episodes above 0, got '{value}'";
+        o.FuzzEpisodes = n;
         return null;
     }
 

@@ -59,5 +59,11 @@ public sealed class DesktopOptions
     /// <summary>Sound volume in percent, 0..100.</summary>
     public int Volume { get; set; } = DefaultVolume;
 
+    /// <summary>With autoplay: measure leaks over the runs and fail on errors or growth.</summary>
+    public bool Soak { get; set; }
+
+    /// <summary>Episodes of seeded random play checked against the game's invariants; null plays none.</summary>
+    public int? FuzzEpisodes { get; set; }
+
     public string ResolveContentDirectory() => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
 }

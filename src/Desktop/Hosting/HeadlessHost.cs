@@ -13,6 +13,7 @@ public static class HeadlessHost
 
     public static int Run(World world, DesktopOptions options)
     {
+        if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         if (options.Autoplay) return Autoplay(world, options);
         int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
         for (int frame = 0; frame < frames && !world.QuitRequested; frame++) world.Step(Delta);
@@ -25,13 +26,24 @@ public static class HeadlessHost
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
         var pilot = new AutoPilot();
         pilot.RunFinished += report => Console.WriteLine(report.ToString());
+        using var soak = options.Soak ? new SoakMeter(world, runs) : null;
         for (long frame = 0; frame < limit && pilot.RunsFinished < runs && !world.QuitRequested; frame++)
         {
             pilot.BeforeFrame(world);
             world.Step(Delta);
+            soak?.AfterFrame(pilot.RunsFinished);
         }
-        if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return 0;
+        int soakVerdict = soak is null ? 0 : Judge(soak.Report());
+        if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return soakVerdict;
         Console.Error.WriteLine($"{CommandLine.Program}: autoplay stopped after {limit} frames with {pilot.RunsFinished} of {runs} runs finished");
         return 1;
+    }
+
+    private static int Judge(SoakReport report)
+    {
+        Console.WriteLine(report.ToString());
+        var problems = report.Problems();
+        foreach (var problem in problems) Console.Error.WriteLine($"{CommandLine.Program}: soak failed: {problem}");
+        return problems.Count > 0 ? 1 : 0;
     }
 }

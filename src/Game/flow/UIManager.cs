@@ -28,4 +28,10 @@ public class UIManager : SingletonBehaviour<UIManager>
     public void ShowFail() => _failTextObj.SetActive(true);
 
     public void HideFail() => _failTextObj.SetActive(false);
+
+    internal bool IsTapToStartShown => _startTextObj.ActiveSelf;
+
+    internal bool IsSuccessShown => _successTextObj.ActiveSelf;
+
+    internal bool IsFailShown => _failTextObj.ActiveSelf;
 }
