@@ -104,9 +104,11 @@ public static class CommandLine
         ("arrows / WASD", "steer"),
         ("gamepad stick", "steer"),
         ("click, Space, A", "tap: start a run, fly again at the result"),
-        ("F1", "open and close the debug menu"),
+        ("Esc, P, Start", "pause and resume (losing the window's focus pauses too)"),
+        ("M", "sound off and on"),
+        ("F1", "with --debug: open and close the debug menu"),
         ("F12", "save a screenshot"),
-        ("Esc", "quit"),
+        ("window close", "quit at once"),
     ];
 
     private static string? ApplySize(DesktopOptions o, string value)

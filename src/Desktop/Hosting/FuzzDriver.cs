@@ -86,7 +86,7 @@ public sealed class FuzzDriver
         if (Chance(0.001)) _gamepad = !_gamepad;
         // Pauses are short: a fuzz that sat paused half the time would test little.
         bool pauseKey = Chance(world.Paused ? 0.05 : 0.003);
-        _pause.Apply(world, new DeviceReading { Focused = _focused, PauseRequested = pauseKey, GamepadPresent = _gamepad });
+        _pause.Apply(world, new DeviceReading { Focused = _focused, PauseRequested = pauseKey, GamepadConnected = _gamepad });
         if (Chance(0.002)) world.Audio.Muted = !world.Audio.Muted;
         return NextDelta();
     }
