@@ -124,9 +124,7 @@ public class ResultsTests : IDisposable
         Assert.Equal(RunOutcome.Crash, RunStats.Instance!.Outcome);
         Assert.Equal(bests, RunBests.Current.Snapshot);
         Assert.Equal(1f, FiguresAlpha("FailText"));
-        // the known double banner: the success banner shows, but not with this run's figures
-        Assert.True(_world.Scene.Find("Canvas/SuccessText")!.ActiveSelf);
-        Assert.Equal(0f, FiguresAlpha("SuccessText"));
+        Assert.False(_world.Scene.Find("Canvas/SuccessText")!.ActiveSelf);
         Assert.Equal("1", Value("FailText", "Enemies"));
         Assert.Equal("ENEMIES 1", _world.Scene.Find("Canvas/EnemyCount/Label")!.GetComponent<Text>()!.Value);
     }
