@@ -23,12 +23,12 @@ public class CameraFraming : CameraViewModifier
 {
     [SerializeField] private VirtualCamera? _virtualCamera;
     [SerializeField] private float _horizonFromTop = 0.1f;
-    [SerializeField] private float _targetFromBottom = 0.2f;
+    [SerializeField] private float _targetFromBottom = 0.22f;
     [SerializeField] private float _lookAheadDistance = 560f;
-    [SerializeField] private float _aheadTop = 630f;
-    [SerializeField] private float _resultFocusHeight = 450f;
-    [SerializeField] private float _resultFrameHeight = 700f;
-    [SerializeField] private float _resultElevation = 12f;
+    [SerializeField] private float _aheadTop = 600f;
+    [SerializeField] private float _resultFocusHeight = 430f;
+    [SerializeField] private float _resultFrameHeight = 1400f;
+    [SerializeField] private float _resultElevation = 24f;
     [SerializeField] private float _resultMaxDistance = 1300f;
     [SerializeField] private float _resultEaseSeconds = 1.2f;
 
