@@ -9,9 +9,12 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal static class ObjectCloner
 {
-    public static GameObject Clone(GameObject source)
+    public static GameObject Clone(GameObject source) =>
+        Clone(source, new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>A copy of <paramref name="source"/>; <paramref name="map"/> is left pairing every original node and component with its copy.</summary>
+    public static GameObject Clone(GameObject source, Dictionary<EngineObject, EngineObject> map)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, map);
         copy.Name = source.Name + "(Clone)";
         EngineObject Remap(EngineObject o) => map.TryGetValue(o, out var m) ? m : o;
@@ -66,7 +69,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static object? CopyValue(object? value, Func<EngineObject, EngineObject> remap)
+    internal static object? CopyValue(object? value, Func<EngineObject, EngineObject> remap)
     {
         switch (value)
         {

@@ -11,7 +11,7 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal sealed class SceneContentReader
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "pooled"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "startOrder", "fields"];
 
     private readonly Scene _scene;
@@ -123,7 +123,16 @@ internal sealed class SceneContentReader
         {
             foreach (var child in Items(children, where + ", children")) BuildObject(child, go.Transform, kind, templateRoot);
         }
+        if (e.TryGetProperty("pooled", out var pooled)) ReadPooled(go, pooled, where, isTemplate && parent is null);
         return go;
+    }
+
+    private void ReadPooled(GameObject go, JsonElement value, string where, bool templateRoot)
+    {
+        if (!templateRoot) Fail(where + ", pooled", "only a template's root can be pooled");
+        go.Pooled = (bool)Convert(value, typeof(bool), where + ", pooled", null)!;
+        var problem = go.Pooled ? PooledCopy.ProblemOf(go) : null;
+        if (problem is not null) Fail(where + ", pooled", problem);
     }
 
     private void AddComponent(GameObject go, JsonElement e, string objectWhere, string owner, GameObject? templateRoot)

@@ -50,6 +50,26 @@ public abstract class Component : EngineObject
 
     internal bool StartQueued { get; set; }
 
+    // The last method Invoke bound, so a recycled shot that schedules the same call again allocates nothing.
+    internal string? InvokedName;
+    internal Action? InvokedCall;
+
+    /// <summary>The engine's own state of a fresh, never-woken copy of <paramref name="template"/>.</summary>
+    internal void ResetForReuse(Component template)
+    {
+        _enabled = template._enabled;
+        StartOrder = template.StartOrder;
+        Awakened = false;
+        Started = false;
+        IsLive = false;
+        DestroyRequested = false;
+        StartQueued = false;
+        UpdatesWhilePaused = false;
+        UpdateSlot = -1;
+        LateUpdateSlot = -1;
+        Revive();
+    }
+
     /// <summary>Its type is marked <see cref="UpdateWhilePausedAttribute"/>; noted on the enable step.</summary>
     internal bool UpdatesWhilePaused { get; set; }
 

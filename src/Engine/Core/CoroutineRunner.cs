@@ -33,6 +33,16 @@ internal sealed class CoroutineRunner
         }
     }
 
+    /// <summary>Ends the routines of destroyed components, so that a recycled copy starts without them.</summary>
+    public void DropDestroyed()
+    {
+        foreach (var co in _running)
+        {
+            if (co.Owner.IsDestroyed) co.IsDone = true;
+        }
+        _running.RemoveAll(static co => co.IsDone);
+    }
+
     public void RunDue()
     {
         int count = _running.Count;

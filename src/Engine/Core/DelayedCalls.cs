@@ -24,7 +24,12 @@ internal sealed class DelayedCalls
             _world.Log.Warning($"Invoke: {target.GetType().Name} on '{target.GameObject.Name}' has no method '{methodName}' without arguments");
             return;
         }
-        var call = method.CreateDelegate<Action>(target);
+        if (target.InvokedName != methodName || target.InvokedCall is null)
+        {
+            target.InvokedCall = method.CreateDelegate<Action>(target);
+            target.InvokedName = methodName;
+        }
+        var call = target.InvokedCall;
         _entries.Add(new Entry(target, call, _world.Time.TimeAsDouble + Math.Max(0f, delay), methodName));
     }
 
@@ -37,6 +42,9 @@ internal sealed class DelayedCalls
         }
         return null;
     }
+
+    /// <summary>Forgets the calls of destroyed components, so that a recycled copy starts without them.</summary>
+    public void DropDestroyed() => _entries.RemoveAll(static e => e.Target.IsDestroyed);
 
     /// <summary>Runs every call whose time has come, in the order they were scheduled.</summary>
     public void RunDue()

@@ -20,6 +20,9 @@ public abstract class EngineObject
 
     internal virtual void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>A pooled copy coming back into a scene.</summary>
+    internal void Revive() => IsDestroyed = false;
+
     /// <summary>True for a reference that names an object that has not been destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 

@@ -52,6 +52,26 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// On a template: its copies are recycled instead of garbage-collected ("pooled" in content). Meant
+    /// for copies nobody keeps a reference to after they are gone (shots, one-shot effects), since a
+    /// recycled copy is the same object again.
+    /// </summary>
+    public bool Pooled { get; set; }
+
+    /// <summary>On the root of a copy made by a pool: what the pool needs to take it back.</summary>
+    internal PooledCopy? PoolRecord { get; set; }
+
+    internal void ResetForReuse(GameObject template)
+    {
+        Name = template.Name;
+        Tag = template.Tag;
+        _layer = template._layer;
+        _activeSelf = template._activeSelf;
+        Scene = null;
+        Revive();
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Sets the object's own flag; children keep theirs. Runs enable or disable steps where activity changes.</summary>

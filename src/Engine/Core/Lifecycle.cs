@@ -238,6 +238,7 @@ internal sealed class Lifecycle
         var parent = go.Transform.Parent;
         if (parent is not null) go.Transform.DetachFromParentSilently();
         else go.Scene?.RemoveRoot(go);
+        if (go.PoolRecord is { } record) _world.Pools.Return(record);
     }
 
     private void DisableTree(GameObject go)

@@ -28,6 +28,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         DelayedCalls = new DelayedCalls(this);
         Coroutines = new CoroutineRunner(this);
+        Pools = new ObjectPools(this);
         Assets = new AssetRegistry();
         Scenes = new SceneLibrary();
         Scene = new Scene(this, "");
@@ -65,6 +66,8 @@ public sealed class World
     internal DelayedCalls DelayedCalls { get; }
 
     internal CoroutineRunner Coroutines { get; }
+
+    internal ObjectPools Pools { get; }
 
     /// <summary>
     /// Asks for the game clock to stop: from the next frame that begins, game time, physics, delayed
@@ -190,6 +193,7 @@ public sealed class World
     private void EndFrame()
     {
         Lifecycle.FlushDestroys();
+        if (Pools.HasWaiting) ReleasePooledCopies();
         if (_pendingScene is not null)
         {
             string name = _pendingScene;
@@ -206,6 +210,18 @@ public sealed class World
                 _lastRefusedLoad = e.Message;
             }
         }
+    }
+
+    /// <summary>
+    /// Copies destroyed this frame become free once nothing bound to them can run on their next life:
+    /// the calls, routines and tweens of destroyed objects are dropped first.
+    /// </summary>
+    private void ReleasePooledCopies()
+    {
+        DelayedCalls.DropDestroyed();
+        Coroutines.DropDestroyed();
+        FindSystem<Tweening.TweenSystem>()?.DropDestroyedOwners();
+        Pools.ReleaseWaiting();
     }
 
     /// <summary>
@@ -246,6 +262,7 @@ public sealed class World
         old.IsLoaded = false;
         foreach (var root in old.RootObjects.ToArray()) Lifecycle.DestroyObject(root);
         Lifecycle.FlushDestroys();
+        Pools.Clear();
         foreach (var template in old.Templates) template.MarkTreeDestroyed();
         // A snapshot: a system's unload step may create another system.
         foreach (var system in _systemSnapshot) system.OnSceneUnloaded();
@@ -257,7 +274,7 @@ public sealed class World
     /// <summary>A copy of <paramref name="template"/> at a world position and rotation, under <paramref name="parent"/> or at the root.</summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = ObjectCloner.Clone(template);
+        var copy = CopyOf(template);
         Place(copy, parent);
         copy.Transform.SetPositionAndRotation(position, rotation);
         Lifecycle.Activate(copy);
@@ -267,11 +284,14 @@ public sealed class World
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public GameObject Instantiate(GameObject template, Transform? parent)
     {
-        var copy = ObjectCloner.Clone(template);
+        var copy = CopyOf(template);
         Place(copy, parent);
         Lifecycle.Activate(copy);
         return copy;
     }
+
+    // A pooled template hands out a recycled copy when it has one; anything else is cloned.
+    private GameObject CopyOf(GameObject template) => Pools.For(template)?.Take() ?? ObjectCloner.Clone(template);
 
     public T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
         CopyOf(template, Instantiate(template.GameObject, position, rotation, parent));

@@ -29,10 +29,10 @@ public sealed class ParticleEffect : Component
     [SerializeField] private bool _destroyWhenDone = true;
     [SerializeField] private bool _ownRandom;
 
-    private Particle[] _particles = [];
+    [RecycledBuffer] private Particle[] _particles = [];
     private int _count;
     private bool _burstPending;
-    private SharedRandom? _random;
+    [RecycledBuffer] private SharedRandom? _random;
 
     /// <summary>The live particles, for drawing; valid until the effect's next step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);

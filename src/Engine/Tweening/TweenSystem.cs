@@ -121,6 +121,17 @@ public sealed class TweenSystem : WorldSystem
         if (!_advancing) RemoveFinished();
     }
 
+    /// <summary>Stops the tweens of destroyed objects, so that a recycled copy starts without them.</summary>
+    internal void DropDestroyedOwners()
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.Owner is not null && tween.Owner.IsDestroyed) tween.Cancel();
+        }
+        if (!_advancing) RemoveFinished();
+    }
+
     private void RemoveFinished()
     {
         int write = 0;
