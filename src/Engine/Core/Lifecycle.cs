@@ -241,22 +241,28 @@ internal sealed class Lifecycle
         if (go.PoolRecord is { } record) _world.Pools.Return(record);
     }
 
+    // Indexed loops: a shot is destroyed every few frames, and an enumerator over the read-only lists is garbage.
     private void DisableTree(GameObject go)
     {
-        foreach (var c in go.Components) Disable(c);
-        foreach (var child in go.Transform.Children) DisableTree(child.GameObject);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++) Disable(components[i]);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].GameObject);
     }
 
     private void DestroyTree(GameObject go)
     {
         if (go.IsDestroyed) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.DestroyRequested = true;
             if (c.Awakened && !c.IsDestroyed && go.Scene is not null) Call(c, Step.OnDestroy);
         }
-        foreach (var child in go.Transform.Children) DestroyTree(child.GameObject);
-        foreach (var c in go.Components) c.MarkDestroyed();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+        for (int i = 0; i < components.Count; i++) components[i].MarkDestroyed();
         go.MarkDestroyed();
     }
 
