@@ -27,6 +27,9 @@ internal sealed class SquadNeighbourGrid
 
     public SquadNeighbourGrid(float radius)
     {
+        // A power of two scales positions into cubes without rounding, so no close pair can land two cubes apart.
+        if (!(radius > 0f) || !float.IsFinite(radius) || (BitConverter.SingleToInt32Bits(radius) & 0x7FFFFF) != 0)
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "the radius must be a power of two");
         _cellSize = radius;
         _inverseCellSize = 1f / radius;
     }
