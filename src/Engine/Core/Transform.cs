@@ -18,6 +18,9 @@ public class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
+    /// <summary>Changes whenever the world placement may have changed, so readers can tell a transform that stood still.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;
@@ -178,6 +181,7 @@ public class Transform : Component
         // A dirty node's descendants are dirty already, so the walk can stop there.
         if (_worldDirty && !force) return;
         _worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

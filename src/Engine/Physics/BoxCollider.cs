@@ -16,14 +16,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set => _center = value;
+        set { _center = value; ShapeEdited(); }
     }
 
     /// <summary>Edge lengths in the object's local space, before its scale.</summary>
     public Vector3 Size
     {
         get => _size;
-        set => _size = value;
+        set { _size = value; ShapeEdited(); }
     }
 
     internal override ShapeKind Kind => ShapeKind.Box;

@@ -44,7 +44,29 @@ public abstract class Collider : Component
     internal Vector3 AabbExtents;
     internal float WorldRadius;
 
+    // The transform version the shape fields were last read at; -1 when the shape itself was edited since.
+    private int _shapeVersion = -1;
+
     internal abstract ShapeKind Kind { get; }
+
+    /// <summary>Re-reads the shape unless neither the transform nor the shape changed since the last read; true when it re-read.</summary>
+    internal bool RefreshShapeIfChanged()
+    {
+        if (_shapeVersion == (Transform.WorldVersion & int.MaxValue)) return false;
+        ReadShape();
+        return true;
+    }
+
+    /// <summary>Reads the shape and remembers the transform version it was read at.</summary>
+    internal void ReadShape()
+    {
+        RefreshShape();
+        // Reading the shape leaves the transform clean, so any later move bumps its version.
+        _shapeVersion = Transform.WorldVersion & int.MaxValue;
+    }
+
+    /// <summary>Called by the shapes' setters: the next step reads the shape again.</summary>
+    protected void ShapeEdited() => _shapeVersion = -1;
 
     /// <summary>Reads the transform into the world-space shape fields.</summary>
     internal abstract void RefreshShape();

@@ -99,7 +99,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (c.RegistrationId != 0) return;
         c.RegistrationId = ++_nextRegistrationId;
         Attach(c, c.FindBody());
-        c.RefreshShape();
+        c.ReadShape();
         // A collider sweeps from where it was at the end of the last step; a new one from where it appears.
         c.PreviousCenter = c.WorldCenter;
         c.MotionVelocity = Vector3.Zero;
@@ -182,7 +182,7 @@ public sealed class PhysicsSystem : WorldSystem
             {
                 ref var boundsB = ref _sweep.BoundsAt(j);
                 if (boundsB.MinZ > maxZ) break;
-                if (!boundsA.Overlaps(boundsB)) continue;
+                if (!boundsA.MayPair(boundsB) || !boundsA.Overlaps(boundsB)) continue;
                 ref var a = ref _sweep.EntryAt(i);
                 ref var b = ref _sweep.EntryAt(j);
                 if (!SweepAndPrune.MayTouch(ref a, ref b)) continue;

@@ -12,14 +12,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set => _center = value;
+        set { _center = value; ShapeEdited(); }
     }
 
     /// <summary>Radius in the object's local space, before its scale.</summary>
     public float Radius
     {
         get => _radius;
-        set => _radius = value;
+        set { _radius = value; ShapeEdited(); }
     }
 
     internal override ShapeKind Kind => ShapeKind.Sphere;

@@ -100,19 +100,32 @@ internal sealed class SweepAndPrune
     private static void Fill(ref SweepEntry e, ref SweepBounds bounds, LayerCollisionMatrix layers, float margin)
     {
         var c = e.Collider;
-        c.RefreshShape();
+        e.Body = c.Body;
+        e.IsTrigger = c.IsTrigger;
+        e.IsDynamic = c.Body is { IsDynamic: true };
+        int layer = c.GameObject.Layer;
+        e.Layer = layer;
+        e.CollidesWith = layers.MaskOf(layer);
+        bounds.LayerBit = 1u << layer;
+        bounds.CollidesWith = e.CollidesWith;
+        bounds.Kinds = (byte)((e.Body is null ? 0 : SweepBounds.HasBody)
+            | (e.IsDynamic ? SweepBounds.Dynamic : 0) | (e.IsTrigger ? SweepBounds.Trigger : 0));
+        // Buildings and other static shapes stand still: their box is read again only once they move.
+        if (e.Body is null)
+        {
+            if (!c.RefreshShapeIfChanged() && e.Settled) return;
+        }
+        else
+        {
+            c.ReadShape();
+        }
         var reach = c.AabbExtents + new Vector3(margin);
         var min = Vector3.Min(c.WorldCenter, c.PreviousCenter) - reach;
         var max = Vector3.Max(c.WorldCenter, c.PreviousCenter) + reach;
         bounds.MinX = min.X; bounds.MaxX = max.X;
         bounds.MinY = min.Y; bounds.MaxY = max.Y;
         bounds.MinZ = min.Z; bounds.MaxZ = max.Z;
-        int layer = c.GameObject.Layer;
-        e.Layer = layer;
-        e.CollidesWith = layers.MaskOf(layer);
-        e.Body = c.Body;
-        e.IsTrigger = c.IsTrigger;
-        e.IsDynamic = c.Body is { IsDynamic: true };
+        e.Settled = c.WorldCenter == c.PreviousCenter;
     }
 
     private void SortByMinZ()

@@ -10,4 +10,6 @@ internal struct SweepEntry
     public int Layer;
     public bool IsTrigger;
     public bool IsDynamic;
+    // The swept box is the resting box at the shape's place: a static shape that stays put keeps it.
+    public bool Settled;
 }

@@ -20,6 +20,7 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
     private readonly List<Player> _players = new();
     // Positions at the start of the formation step, so every follower is judged on the same picture.
     private Vector3[] _positions = new Vector3[256];
+    private readonly SquadNeighbourGrid _neighbours = new(SeparationDistance);
 
     public int NumberOfPlayrers => _players.Count;
 
@@ -138,9 +139,10 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         if (count < 2) return;
         if (_positions.Length < count) _positions = new Vector3[count * 2];
         for (int i = 0; i < count; i++) _positions[i] = _players[i].Transform.Position;
+        _neighbours.Build(_positions.AsSpan(0, count));
         for (int i = 0; i < count; i++)
         {
-            if (!_players[i].isMain) Separate(i, count);
+            if (!_players[i].isMain) Separate(i);
         }
         var target = MainPlayer.Transform;
         for (int i = 0; i < count; i++)
@@ -149,22 +151,12 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         }
     }
 
-    private void Separate(int c, int count)
+    private void Separate(int c)
     {
-        var position = _positions[c];
-        int nearest = c;
-        float best = float.PositiveInfinity;
-        for (int e = 0; e < count; e++)
-        {
-            float key = e == c ? 1e8f : Vector3.Distance(_positions[e], position);
-            if (key < best)
-            {
-                best = key;
-                nearest = e;
-            }
-        }
-        if (nearest == c || best >= SeparationDistance) return;
-        var away = MathUtil.Normalized(position - _positions[nearest]);
+        // Only a neighbour closer than the separation distance pushes, so only those need finding.
+        int nearest = _neighbours.NearestWithin(c, out _);
+        if (nearest < 0) return;
+        var away = MathUtil.Normalized(_positions[c] - _positions[nearest]);
         _players[c]._offset += away;
     }
 }

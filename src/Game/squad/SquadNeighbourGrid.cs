@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace skybrigade;
+
+/// <summary>
+/// Finds a helicopter's nearest neighbour closer than a radius, as a full scan would: the same distance
+/// values, and among equal distances the one first in the list. Positions are bucketed in cubes one
+/// radius wide, so only the 27 cubes around a helicopter can hold a neighbour that close. Buffers are
+/// kept from frame to frame; nothing is allocated once they fit the squad.
+/// </summary>
+internal sealed class SquadNeighbourGrid
+{
+    // Cube indices stay well inside 21 bits each at this size; farther positions use the full scan.
+    private const float GridLimit = 4_000_000f;
+    private const int CellBits = 21;
+    private const long CellMask = (1L << CellBits) - 1;
+    private const int Empty = -1;
+
+    private readonly float _cellSize;
+    private readonly float _inverseCellSize;
+    private Vector3[] _positions = [];
+    private int[] _next = [];
+    private long[] _tableKeys = new long[16];
+    private int[] _tableHeads = new int[16];
+    private int _count;
+    private bool _scan;
+
+    public SquadNeighbourGrid(float radius)
+    {
+        // A power of two scales positions into cubes without rounding, so no close pair can land two cubes apart.
+        if (!(radius > 0f) || !float.IsFinite(radius) || (BitConverter.SingleToInt32Bits(radius) & 0x7FFFFF) != 0)
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "the radius must be a power of two");
+        _cellSize = radius;
+        _inverseCellSize = 1f / radius;
+    }
+
+    /// <summary>Takes in the positions every query of this step is judged on.</summary>
+    public void Build(ReadOnlySpan<Vector3> positions)
+    {
+        _count = positions.Length;
+        if (_positions.Length < _count)
+        {
+            _positions = new Vector3[_count * 2];
+            _next = new int[_count * 2];
+        }
+        positions.CopyTo(_positions);
+        _scan = !AllInsideGrid(positions);
+        if (_scan) return;
+        int size = _tableKeys.Length;
+        while (size < _count * 2) size *= 2;
+        if (size != _tableKeys.Length)
+        {
+            _tableKeys = new long[size];
+            _tableHeads = new int[size];
+        }
+        Array.Fill(_tableHeads, Empty);
+        // Insert from the back so every cube lists its entries in list order.
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            long key = KeyOf(_positions[i]);
+            int slot = Find(key);
+            _tableKeys[slot] = key;
+            _next[i] = _tableHeads[slot];
+            _tableHeads[slot] = i;
+        }
+    }
+
+    /// <summary>
+    /// The entry nearest to entry <paramref name="c"/> and its distance, when it lies closer than the
+    /// radius; -1 otherwise.
+    /// </summary>
+    public int NearestWithin(int c, out float distance)
+    {
+        var p = _positions[c];
+        int nearest = Empty;
+        float best = _cellSize;
+        if (_scan)
+        {
+            for (int e = 0; e < _count; e++) Consider(c, e, p, ref nearest, ref best);
+        }
+        else
+        {
+            var cell = CellOf(p);
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                int slot = Find(Pack(cell.X + dx, cell.Y + dy, cell.Z + dz));
+                for (int e = _tableHeads[slot]; e != Empty; e = _next[e]) Consider(c, e, p, ref nearest, ref best);
+            }
+        }
+        distance = best;
+        return nearest;
+    }
+
+    private void Consider(int c, int e, Vector3 p, ref int nearest, ref float best)
+    {
+        if (e == c) return;
+        float key = Vector3.Distance(_positions[e], p);
+        // Cubes are visited out of list order: equal distances go to the earlier entry explicitly.
+        if (key < best || (key == best && nearest != Empty && e < nearest))
+        {
+            best = key;
+            nearest = e;
+        }
+    }
+
+    private int Find(long key)
+    {
+        int mask = _tableKeys.Length - 1;
+        int slot = (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
+        while (_tableHeads[slot] != Empty && _tableKeys[slot] != key) slot = (slot + 1) & mask;
+        return slot;
+    }
+
+    private static bool AllInsideGrid(ReadOnlySpan<Vector3> positions)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            // Written so that NaN fails too.
+            if (!(MathF.Abs(p.X) < GridLimit && MathF.Abs(p.Y) < GridLimit && MathF.Abs(p.Z) < GridLimit)) return false;
+        }
+        return true;
+    }
+
+    private (int X, int Y, int Z) CellOf(Vector3 p) =>
+        ((int)MathF.Floor(p.X * _inverseCellSize), (int)MathF.Floor(p.Y * _inverseCellSize), (int)MathF.Floor(p.Z * _inverseCellSize));
+
+    private long KeyOf(Vector3 p)
+    {
+        var cell = CellOf(p);
+        return Pack(cell.X, cell.Y, cell.Z);
+    }
+
+    private static long Pack(int x, int y, int z) =>
+        ((x & CellMask) << (2 * CellBits)) | ((y & CellMask) << CellBits) | (z & CellMask);
+}
