@@ -18,4 +18,12 @@ public static class DeveloperTools
         // A switched-off object is no longer found, so this ends with every menu of the scene.
         while (scene.FindObjectOfType<DebugMenu>() is { } menu) menu.GameObject.SetActive(false);
     }
+
+    /// <summary>F1: opens or closes the debug menu as its corner button does; nothing when the menu was left out.</summary>
+    public static void ToggleMenu(World world)
+    {
+        world.MakeCurrent();
+        var menu = DebugMenu.Instance;
+        if (menu != null) menu.OnClickOpenMenu();
+    }
 }

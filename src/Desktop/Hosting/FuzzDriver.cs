@@ -78,15 +78,16 @@ public sealed class FuzzDriver
                 Touch0 = new TouchPoint(i, _fingers[i].Position, _fingers[i].Down),
                 Steer = steer,
                 TapRequested = tap && i == 0,
+                GamepadConnected = _gamepad,
             };
             _feeders[i].Feed(world, reading);
         }
-        if (Chance(0.005)) ToggleDebugMenu(world);
+        if (Chance(0.005)) DeveloperTools.ToggleMenu(world);
         if (Chance(0.002)) _focused = !_focused;
         if (Chance(0.001)) _gamepad = !_gamepad;
         // Pauses are short: a fuzz that sat paused half the time would test little.
         bool pauseKey = Chance(world.Paused ? 0.05 : 0.003);
-        _pause.Apply(world, new DeviceReading { Focused = _focused, PauseRequested = pauseKey, GamepadConnected = _gamepad });
+        _pause.Apply(world, new DeviceReading { Focused = _focused, PauseRequested = pauseKey });
         if (Chance(0.002)) world.Audio.Muted = !world.Audio.Muted;
         return NextDelta();
     }
@@ -168,13 +169,6 @@ public sealed class FuzzDriver
     }
 
     /// <summary>F1, as the window handles it.</summary>
-    private static void ToggleDebugMenu(World world)
-    {
-        world.MakeCurrent();
-        var menu = DebugMenu.Instance;
-        if (menu != null) menu.OnClickOpenMenu();
-    }
-
     private float NextDelta()
     {
         double r = _random.NextDouble();

@@ -65,13 +65,6 @@ public static class WindowHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    private static void ToggleDebugMenu(World world)
-    {
-        world.MakeCurrent();
-        var menu = DebugMenu.Instance;
-        if (menu != null) menu.OnClickOpenMenu();
-    }
-
     private static void ToggleMute(World world)
     {
         world.Audio.Muted = !world.Audio.Muted;
@@ -101,7 +94,7 @@ public static class WindowHost
             SyncScreen(world);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
-            if (reading.DebugMenuRequested) ToggleDebugMenu(world);
+            if (reading.DebugMenuRequested) DeveloperTools.ToggleMenu(world);
             pause.Apply(world, reading);
             if (reading.MuteToggled) ToggleMute(world);
             pilot?.BeforeFrame(world);
