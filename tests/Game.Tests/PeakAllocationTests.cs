@@ -79,4 +79,38 @@ public class PeakAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, newPooled);
         Assert.True(pooled < unpooled, $"pooled {pooled} bytes per frame, unpooled {unpooled}");
     }
+
+    private const int HeldWarmup = 600;
+    private const int HeldMeasured = 3000;
+
+    /// <summary>
+    /// The full squad held where it is (no forward flight, so no gate, enemy group or boss is ever
+    /// reached): 200 helicopters in formation firing twice a second, about 400 shots in the air, the HUD
+    /// and the frame-rate label running. Once the pools and buffers have grown to that, no frame allocates.
+    /// </summary>
+    [Fact]
+    public void HeldAtThePeakNoFrameAllocatesAByte()
+    {
+        var world = FullSquad(pooled: true);
+        PrivateAccess.Set(PlayerManager.Instance!.MainPlayer, "_baseSpeed", 0f);
+        world.StepFrames(HeldWarmup);
+        long total = 0, worst = 0;
+        int dirty = 0, worstFrame = -1;
+        for (int i = 0; i < HeldMeasured; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(1f / 60);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - start;
+            total += frame;
+            if (frame == 0) continue;
+            dirty++;
+            if (frame > worst) (worst, worstFrame) = (frame, i);
+        }
+        int shots = Shots(world, new HashSet<GameObject>()).Count;
+        output.WriteLine($"held peak: {total} bytes over {HeldMeasured} frames, {dirty} frames allocate, the most {worst} bytes (frame {worstFrame}), {shots} shots alive");
+
+        Assert.Equal(200, PlayerManager.Instance!.NumberOfPlayrers);
+        Assert.InRange(shots, 350, 450);
+        Assert.True(dirty == 0, $"{dirty} of {HeldMeasured} frames allocate, {total} bytes in all, the most {worst} bytes in frame {worstFrame}");
+    }
 }
