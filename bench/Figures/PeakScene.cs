@@ -23,6 +23,12 @@ public sealed class PeakScene
     /// <summary>Frames after the fill before the peak is steady: the shot and effect pools and every buffer at their working size.</summary>
     public const int WarmupFrames = 600;
 
+    /// <summary>
+    /// Real seconds the warm-up lasts at least: the frame-rate label first writes (and sizes its buffer)
+    /// after half a second of real time, and 600 headless frames can take less than that.
+    /// </summary>
+    public const float WarmupRealSeconds = 1.5f;
+
     private PeakScene(World world) => World = world;
 
     public World World { get; }
@@ -45,7 +51,7 @@ public sealed class PeakScene
         }
         HoldForwardFlight(squad.MainPlayer);
         var peak = new PeakScene(world);
-        for (int i = 0; i < WarmupFrames; i++) peak.Step();
+        for (int i = 0; i < WarmupFrames || world.Time.RealtimeSinceStartup < WarmupRealSeconds; i++) peak.Step();
         if (peak.SquadSize != Helicopters) throw new InvalidOperationException($"the squad is {peak.SquadSize}, not {Helicopters}, after the warm-up");
         return peak;
     }
