@@ -27,18 +27,24 @@ public sealed class AllocFigure : IFigure
         Console.WriteLine($"squad {peak.SquadSize}, {peak.ShotsAlive()} shots in the air (bare loop: {BarePeak.Helicopters}, {bare.ShotsAlive})");
         CountReport.Print(Name, "bytes per sim frame, mean over 10,000 frames", a, b);
         Console.WriteLine($"  frames     project: {project.Dirty} of {project.Frames} allocate, the most {project.Worst} B in one frame; reference: {reference.Dirty} of {reference.Frames}, the most {reference.Worst} B");
+        Console.WriteLine($"  process    all threads while the frames ran: project {project.ProcessBytes} B, reference {reference.ProcessBytes} B");
         return 0;
     }
 
-    /// <summary>Bytes each frame allocates on this thread, summed over repetitions, with the worst single frame.</summary>
+    /// <summary>
+    /// Bytes each frame allocates on this thread, summed over repetitions, with the worst single frame;
+    /// and what the whole process allocated meanwhile, in case a step hands work to another thread.
+    /// </summary>
     private sealed class FrameBytes
     {
         public long Frames;
         public long Dirty;
         public long Worst;
+        public long ProcessBytes;
 
         public double Measure(int frames, Action step)
         {
+            long processStart = GC.GetTotalAllocatedBytes(precise: true);
             long total = 0;
             for (int i = 0; i < frames; i++)
             {
@@ -50,6 +56,7 @@ public sealed class AllocFigure : IFigure
                 Dirty++;
                 Worst = Math.Max(Worst, bytes);
             }
+            ProcessBytes += GC.GetTotalAllocatedBytes(precise: true) - processStart;
             Frames += frames;
             return (double)total / frames;
         }
