@@ -10,6 +10,8 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
+        new AllocFigure(),
+        new Gen2Figure(),
     ];
 
     public static int Main(string[] args)

@@ -37,8 +37,8 @@ public class SoakTests
     [Fact]
     public void The_line_names_every_figure()
     {
-        var report = new SoakReport(500, 0, Settled, new SoakSample(41 * MiB + MiB / 2, 1609, 10));
-        Assert.Equal("soak: runs=500 exceptions=0 heap_first=40.00 heap_last=41.50 objects_first=1609 objects_last=1609 listeners_first=10 listeners_last=10",
+        var report = new SoakReport(500, 0, Settled, new SoakSample(41 * MiB + MiB / 2, 1609, 10)) { Gen2Collections = 3 };
+        Assert.Equal("soak: runs=500 exceptions=0 heap_first=40.00 heap_last=41.50 objects_first=1609 objects_last=1609 listeners_first=10 listeners_last=10 gen2=3",
             report.ToString());
     }
 
@@ -87,13 +87,25 @@ public class SoakTests
     }
 
     [Fact]
+    public void Full_collections_of_the_session_are_counted_and_the_samples_own_are_not()
+    {
+        const int Runs = 2;
+        var report = Soak(Runs, _ => GC.Collect());
+        // Other tests share the process, so more may be counted, never fewer.
+        Assert.InRange(report.Gen2Collections, Runs, int.MaxValue);
+        // Each of the two samples forces at least three full collections.
+        var quiet = Soak(Runs);
+        Assert.True(quiet.Gen2Collections < 6, $"{quiet.Gen2Collections} counted: the samples' forced collections leak into the count");
+    }
+
+    [Fact]
     public void The_command_prints_the_soak_line_last_and_exits_0_on_a_clean_session()
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "2", "--soak", "--seed", "1"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
         var lines = run.StdOut.Trim().Split('\n');
         Assert.Equal(3, lines.Length);
-        var m = Regex.Match(lines[^1], @"^soak: runs=2 exceptions=0 heap_first=\d+\.\d\d heap_last=\d+\.\d\d objects_first=(\d+) objects_last=(\d+) listeners_first=(\d+) listeners_last=(\d+)$");
+        var m = Regex.Match(lines[^1], @"^soak: runs=2 exceptions=0 heap_first=\d+\.\d\d heap_last=\d+\.\d\d objects_first=(\d+) objects_last=(\d+) listeners_first=(\d+) listeners_last=(\d+) gen2=(\d+)$");
         Assert.True(m.Success, lines[^1]);
         Assert.Equal(m.Groups[1].Value, m.Groups[2].Value);
         Assert.Equal(m.Groups[3].Value, m.Groups[4].Value);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.UI;
 using skybrigade;
 using Xunit;
 using Xunit.Abstractions;
@@ -78,5 +79,53 @@ public class PeakAllocationTests(ITestOutputHelper output)
         Assert.True(newUnpooled > 0);
         Assert.Equal(0, newPooled);
         Assert.True(pooled < unpooled, $"pooled {pooled} bytes per frame, unpooled {unpooled}");
+    }
+
+    private const int HeldWarmup = 600;
+    private const int HeldMeasured = 3000;
+
+    /// <summary>
+    /// The full squad held where it is (no forward flight, so no gate, enemy group or boss is ever
+    /// reached): 200 helicopters in formation firing twice a second, about 400 shots in the air, the HUD
+    /// and the frame-rate label running. Once the pools and buffers have grown to that, no frame allocates.
+    /// Real time moves with the frames, so the label shows a new rate every half second of the warm-up
+    /// and of the measured frames alike, however fast the machine steps them.
+    /// </summary>
+    [Fact]
+    public void HeldAtThePeakNoFrameAllocatesAByte()
+    {
+        var world = FullSquad(pooled: true);
+        var clock = new ManualTimeProvider();
+        world.Time.RealTimeSource = clock;
+        var fps = world.Scene.FindObjectOfType<FpsText>()!.GetComponent<Text>()!;
+        PrivateAccess.Set(PlayerManager.Instance!.MainPlayer, "_baseSpeed", 0f);
+        void Frame(int i)
+        {
+            // A rate that moves a little, as a real one does, so the label is rewritten, not left as it was.
+            clock.Advance(1.0 / 60 + (i % 7) * 1e-4);
+            world.Step(1f / 60);
+        }
+        for (int i = 0; i < HeldWarmup; i++) Frame(i);
+        string before = fps.Value;
+        long total = 0, worst = 0;
+        int dirty = 0, worstFrame = -1;
+        for (int i = 0; i < HeldMeasured; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            Frame(i);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - start;
+            total += frame;
+            if (frame == 0) continue;
+            dirty++;
+            if (frame > worst) (worst, worstFrame) = (frame, i);
+        }
+        int shots = Shots(world, new HashSet<GameObject>()).Count;
+        output.WriteLine($"held peak: {total} bytes over {HeldMeasured} frames, {dirty} frames allocate, the most {worst} bytes (frame {worstFrame}), {shots} shots alive");
+
+        Assert.Equal(200, PlayerManager.Instance!.NumberOfPlayrers);
+        Assert.InRange(shots, 350, 450);
+        Assert.StartsWith("FPS:", before);
+        Assert.NotEqual(before, fps.Value);
+        Assert.True(dirty == 0, $"{dirty} of {HeldMeasured} frames allocate, {total} bytes in all, the most {worst} bytes in frame {worstFrame}");
     }
 }

@@ -8,6 +8,7 @@ namespace SkyBrigade.Desktop.Hosting;
 /// the reload that follows run <see cref="SettledRun"/> (the first runs warm up the JIT and the pools;
 /// run 1 when the session has no more runs than that) and after the last run's reload. Each sample is
 /// taken on a freshly loaded scene, so every course holds the same objects and anything more is a leak.
+/// It also counts the gen-2 collections the session itself caused, leaving out the ones its samples force.
 /// </summary>
 public sealed class SoakMeter : IDisposable
 {
@@ -18,6 +19,8 @@ public sealed class SoakMeter : IDisposable
     private readonly int _firstMark;
     private int _seenRuns;
     private int _exceptions;
+    private readonly int _gen2AtStart = GC.CollectionCount(2);
+    private int _forcedGen2;
     private SoakSample? _first;
     private SoakSample? _last;
 
@@ -34,16 +37,24 @@ public sealed class SoakMeter : IDisposable
     {
         if (runsFinished == _seenRuns) return;
         _seenRuns = runsFinished;
-        if (runsFinished == _firstMark) _first = Sample(_world);
-        if (runsFinished == _runs) _last = Sample(_world);
+        if (runsFinished == _firstMark) _first = CountedSample();
+        if (runsFinished == _runs) _last = CountedSample();
     }
 
     /// <summary>The verdict; a session that stopped early is judged on where it stopped.</summary>
     public SoakReport Report()
     {
-        var first = _first ?? Sample(_world);
-        var last = _last ?? Sample(_world);
-        return new SoakReport(_seenRuns, _exceptions, first, last);
+        var first = _first ?? CountedSample();
+        var last = _last ?? CountedSample();
+        return new SoakReport(_seenRuns, _exceptions, first, last) { Gen2Collections = GC.CollectionCount(2) - _gen2AtStart - _forcedGen2 };
+    }
+
+    private SoakSample CountedSample()
+    {
+        int before = GC.CollectionCount(2);
+        var sample = Sample(_world);
+        _forcedGen2 += GC.CollectionCount(2) - before;
+        return sample;
     }
 
     public static SoakSample Sample(World world)

@@ -10,6 +10,12 @@ public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, Soak
 {
     public const double HeapGrowthLimit = 0.10;
 
+    /// <summary>
+    /// Full collections the session ran into, not counting the ones the samples force. Reported, not judged:
+    /// whether one happens depends on the machine's memory as well as on the game's garbage.
+    /// </summary>
+    public int Gen2Collections { get; init; }
+
     public IReadOnlyList<string> Problems()
     {
         var problems = new List<string>();
@@ -22,5 +28,5 @@ public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, Soak
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"soak: runs={Runs} exceptions={Exceptions} heap_first={First.HeapMiB:0.00} heap_last={Last.HeapMiB:0.00} objects_first={First.Objects} objects_last={Last.Objects} listeners_first={First.Listeners} listeners_last={Last.Listeners}");
+        $"soak: runs={Runs} exceptions={Exceptions} heap_first={First.HeapMiB:0.00} heap_last={Last.HeapMiB:0.00} objects_first={First.Objects} objects_last={Last.Objects} listeners_first={First.Listeners} listeners_last={Last.Listeners} gen2={Gen2Collections}");
 }

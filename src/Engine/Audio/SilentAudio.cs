@@ -9,7 +9,8 @@ public sealed class SilentAudio : IAudioOutput
 {
     public const int MaxKeptPlays = 4096;
 
-    private readonly List<AudioPlay> _plays = new();
+    // Full size from the start: growing by doubling would reallocate it now and then deep into a session.
+    private readonly List<AudioPlay> _plays = new(MaxKeptPlays);
     private readonly Dictionary<string, LoopState> _loops = new();
     private readonly GameClock? _clock;
 

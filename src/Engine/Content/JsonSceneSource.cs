@@ -18,7 +18,10 @@ public sealed class JsonSceneSource(string path) : ISceneSource
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(Path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // Parsed from the bytes, whose buffers are pooled: the file as one string would be a fresh
+            // large-heap object at every load, and those are only reclaimed by full collections.
+            using var file = File.OpenRead(Path);
+            document = JsonDocument.Parse(file, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {

@@ -10,11 +10,39 @@ public sealed class Text : Graphic
     [SerializeField] private int _fontSize = 14;
     [SerializeField] private TextAlignment _alignment;
 
+    // Characters given by SetValue wait here until someone reads Value, so a counter that changes every
+    // frame makes no string unless the label is drawn. A negative length: _text is current.
+    [RecycledBuffer] private char[]? _pending;
+    private int _pendingLength = -1;
+
     public string Value
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_pendingLength >= 0)
+            {
+                _text = new string(_pending!, 0, _pendingLength);
+                _pendingLength = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _pendingLength = -1;
+        }
     }
+
+    /// <summary>Sets the label from characters formatted in place; an unchanged label stays as it is.</summary>
+    public void SetValue(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Current)) return;
+        if (_pending is null || _pending.Length < value.Length) _pending = new char[Math.Max(32, value.Length * 2)];
+        value.CopyTo(_pending);
+        _pendingLength = value.Length;
+    }
+
+    private ReadOnlySpan<char> Current => _pendingLength >= 0 ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
 
     public int FontSize
     {
@@ -30,4 +58,11 @@ public sealed class Text : Graphic
 
     /// <summary>Line height on the screen: the font size times the element's vertical scale.</summary>
     public float PixelFontSize => RectTransform is { } rect ? _fontSize * MathF.Abs(rect.ScreenScale.Y) : _fontSize;
+
+    protected override void OnCopiedFrom(Component template)
+    {
+        base.OnCopiedFrom(template);
+        // The copy took the serialised string; characters still waiting on the original come along.
+        if (template is Text { _pendingLength: >= 0 } original) _text = original.Value;
+    }
 }

@@ -24,7 +24,10 @@ public class FpsText : Behaviour
         float elapsed = Time.RealtimeSinceStartup - _prevTime;
         if (!(elapsed >= Window)) return;
         _fps = _frameCount / elapsed;
-        _text.Value = "FPS:" + _fps.ToString(".##", CultureInfo.CurrentCulture);
+        Span<char> line = stackalloc char[48];
+        "FPS:".CopyTo(line);
+        _fps.TryFormat(line[4..], out int digits, ".##", CultureInfo.CurrentCulture);
+        _text.SetValue(line[..(4 + digits)]);
         _frameCount = 0;
         _prevTime = Time.RealtimeSinceStartup;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.UI;
 
@@ -11,6 +12,7 @@ public sealed class EnemyCountLabel : Behaviour
 
     private Text _text = null!;
     private int _shown = -1;
+    private CompositeFormat? _parsed;
 
     protected override void Start() => _text = GetComponent<Text>()!;
 
@@ -20,6 +22,10 @@ public sealed class EnemyCountLabel : Behaviour
         int n = stats == null ? 0 : stats.EnemiesShot;
         if (n == _shown) return;
         _shown = n;
-        _text.Value = string.Format(CultureInfo.CurrentCulture, _format, n);
+        // Parsed at the first change, so a bad format fails where string.Format would.
+        _parsed ??= CompositeFormat.Parse(_format);
+        Span<char> line = stackalloc char[128];
+        if (line.TryWrite(CultureInfo.CurrentCulture, _parsed, out int written, n)) _text.SetValue(line[..written]);
+        else _text.Value = string.Format(CultureInfo.CurrentCulture, _parsed, n);
     }
 }

@@ -23,6 +23,9 @@ public class SquadCounter : Behaviour
         int n = squad.NumberOfPlayrers;
         if (n == _shown) return;
         _shown = n;
-        _text.Value = "\u00D7" + n.ToString(CultureInfo.CurrentCulture);
+        Span<char> line = stackalloc char[16];
+        line[0] = '\u00D7';
+        n.TryFormat(line[1..], out int digits, default, CultureInfo.CurrentCulture);
+        _text.SetValue(line[..(digits + 1)]);
     }
 }

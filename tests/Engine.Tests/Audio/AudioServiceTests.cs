@@ -171,4 +171,14 @@ public class AudioServiceTests
         Assert.InRange(output.Plays.Count, SilentAudio.MaxKeptPlays / 2, SilentAudio.MaxKeptPlays);
         Assert.Equal((SilentAudio.MaxKeptPlays + 9).ToString(), output.Plays[^1].Cue);
     }
+
+    [Fact]
+    public void The_silent_output_allocates_nothing_however_long_a_session_plays()
+    {
+        var output = new SilentAudio();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < SilentAudio.MaxKeptPlays * 3; i++) output.Play("shot", 1f, 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(output.Plays.Count, SilentAudio.MaxKeptPlays / 2, SilentAudio.MaxKeptPlays);
+    }
 }
