@@ -10,6 +10,7 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
+        new SimFigure(),
     ];
 
     public static int Main(string[] args)
