@@ -110,8 +110,9 @@ internal sealed class SweepAndPrune
         bounds.CollidesWith = e.CollidesWith;
         bounds.Kinds = (byte)((e.Body is null ? 0 : SweepBounds.HasBody)
             | (e.IsDynamic ? SweepBounds.Dynamic : 0) | (e.IsTrigger ? SweepBounds.Trigger : 0));
-        // Buildings and other static shapes stand still: their box is read again only once they move.
-        if (e.Body is null)
+        // Buildings, enemies and other shapes no dynamic body carries often stand still: their box is
+        // read again only once they move.
+        if (!e.IsDynamic)
         {
             if (!c.RefreshShapeIfChanged() && e.Settled) return;
         }
