@@ -2,10 +2,13 @@ using System.Numerics;
 
 namespace SkyBrigade.BareSim;
 
-/// <summary>Nearest neighbour closer than a radius: positions hashed into cubes one radius wide, 27 cubes searched.</summary>
+/// <summary>
+/// Nearest neighbour closer than a radius: positions hashed into cubes two radii wide, and only the
+/// eight cubes on the near side of each face searched (what the game's grid does).
+/// </summary>
 internal sealed class BareNeighbourGrid(float radius)
 {
-    private readonly float _inverse = 1f / radius;
+    private readonly float _inverse = 0.5f / radius;
     private long[] _keys = new long[1024];
     private int[] _heads = new int[1024];
     private int[] _next = new int[512];
@@ -39,13 +42,14 @@ internal sealed class BareNeighbourGrid(float radius)
     {
         var p = _positions[c];
         int cx = (int)MathF.Floor(p.X * _inverse), cy = (int)MathF.Floor(p.Y * _inverse), cz = (int)MathF.Floor(p.Z * _inverse);
+        int nx = p.X * _inverse < cx + 0.5f ? -1 : 1, ny = p.Y * _inverse < cy + 0.5f ? -1 : 1, nz = p.Z * _inverse < cz + 0.5f ? -1 : 1;
         int nearest = -1;
         float best = radius;
-        for (int dx = -1; dx <= 1; dx++)
-        for (int dy = -1; dy <= 1; dy++)
-        for (int dz = -1; dz <= 1; dz++)
+        for (int ix = 0; ix < 2; ix++)
+        for (int iy = 0; iy < 2; iy++)
+        for (int iz = 0; iz < 2; iz++)
         {
-            for (int e = _heads[Find(Pack(cx + dx, cy + dy, cz + dz))]; e >= 0; e = _next[e])
+            for (int e = _heads[Find(Pack(cx + ix * nx, cy + iy * ny, cz + iz * nz))]; e >= 0; e = _next[e])
             {
                 if (e == c) continue;
                 float d = Vector3.Distance(_positions[e], p);

@@ -104,7 +104,7 @@ public sealed class BareSimulation
     {
         _time += Dt;
         MoveShots();
-        LeaderContacts();
+        SquadContacts();
         ExpireShots();
         Fire();
         FlyLeader();
@@ -274,27 +274,49 @@ public sealed class BareSimulation
         return true;
     }
 
-    private void LeaderContacts()
+    private void SquadContacts()
     {
-        ref var leader = ref _squad[0];
-        var min = leader.Position - HelicopterHalf;
-        var max = leader.Position + HelicopterHalf;
+        // Every helicopter is tested against the gates and the boss, as the scene's triggers are; only
+        // the leader's contacts change anything.
         bool inGate = false;
-        for (int g = 0; g < _gateCount; g++)
+        for (int i = 0; i < _squadCount; i++)
+        {
+            var position = _squad[i].Position;
+            var min = position - HelicopterHalf;
+            var max = position + HelicopterHalf;
+            bool touching = TouchesGates(i, min, max);
+            if (i == 0) inGate = touching;
+            for (int b = 0; b < BossCentres.Length; b++)
+            {
+                if (_bossLife > 0 && Overlaps(min, max, BossCentres[b], BossHalves[b]) && i == 0) _crashed = true;
+            }
+        }
+        _leaderInGate = inGate;
+    }
+
+    private bool TouchesGates(int helicopter, Vector3 min, Vector3 max)
+    {
+        // Gates are laid out in z order: skip to the first that can reach the helicopter's box.
+        float lowZ = min.Z - GateHalf.Z;
+        int lo = 0, hi = _gateCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_gates[mid].Position.Z < lowZ) lo = mid + 1;
+            else hi = mid;
+        }
+        bool touching = false;
+        for (int g = lo; g < _gateCount && _gates[g].Position.Z - GateHalf.Z <= max.Z; g++)
         {
             ref var gate = ref _gates[g];
             if (gate.Passed || !Overlaps(min, max, gate.Position, GateHalf)) continue;
-            inGate = true;
-            if (_leaderInGate) continue;
+            touching = true;
+            if (helicopter != 0 || _leaderInGate) continue;
             gate.Passed = true;
             Burst(gate.Position, 40, 0.7f, 60f, Vector3.Zero);
             ApplyGate(gate.Operation, gate.Value);
         }
-        _leaderInGate = inGate;
-        for (int b = 0; b < BossCentres.Length; b++)
-        {
-            if (_bossLife > 0 && Overlaps(min, max, BossCentres[b], BossHalves[b])) _crashed = true;
-        }
+        return touching;
     }
 
     private static bool Overlaps(Vector3 min, Vector3 max, Vector3 centre, Vector3 half) =>

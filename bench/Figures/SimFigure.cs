@@ -12,6 +12,7 @@ public sealed class SimFigure : IFigure
     private const int Warmup = 150;
     private const int Measured = 900;
     private const int Seed = 1;
+    private const int WarmupRounds = 10;
 
     public string Name => "sim";
 
@@ -19,9 +20,13 @@ public sealed class SimFigure : IFigure
 
     public int Run(FigureOptions options)
     {
-        // One untimed round of each first, so the timed ones run jitted code.
-        MeasureProject(options.RepositoryRoot, out _, out _);
-        MeasureReference(out _, out _);
+        // Untimed rounds first: each new scene jits code of its own and holds back the move of hot
+        // methods to optimised code, which took about eight rounds to settle here.
+        for (int i = 0; i < WarmupRounds; i++)
+        {
+            MeasureProject(options.RepositoryRoot, out _, out _);
+            MeasureReference(out _, out _);
+        }
         int squad = 0, shots = 0, bareSquad = 0, bareShots = 0;
         var (project, reference) = Interleaved.Run(options.Repetitions,
             () => MeasureProject(options.RepositoryRoot, out squad, out shots),
