@@ -5,10 +5,11 @@ namespace SkyBrigade.Engine.Bench;
 /// <summary>One physics step of a full course at 60 frames per second; see <see cref="CourseScene"/>.</summary>
 /// <remarks>
 /// A step takes tens of microseconds on a shared machine whose speed wanders: the short job's three
-/// iterations left an error of ±17–250 µs. Fifteen warm-ups and fifty measured iterations of a quarter
-/// of a second each bring the error under a tenth of the mean.
+/// iterations left an error of ±17–250 µs. Fifteen warm-ups and fifty measured iterations (each about
+/// half a second of steps) bring it to a few per cent of the mean.
 /// </remarks>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(launchCount: 1, warmupCount: 15, iterationCount: 50)]
 public class PhysicsStepBenchmark
 {
