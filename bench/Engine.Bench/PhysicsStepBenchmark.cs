@@ -3,8 +3,14 @@ using BenchmarkDotNet.Attributes;
 namespace SkyBrigade.Engine.Bench;
 
 /// <summary>One physics step of a full course at 60 frames per second; see <see cref="CourseScene"/>.</summary>
+/// <remarks>
+/// A step takes tens of microseconds on a shared machine whose speed wanders: the short job's three
+/// iterations left an error of ±17–250 µs. Fifteen warm-ups and fifty measured iterations (each about
+/// half a second of steps) bring it to a few per cent of the mean.
+/// </remarks>
 [MemoryDiagnoser]
-[ShortRunJob]
+[MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 15, iterationCount: 50)]
 public class PhysicsStepBenchmark
 {
     private CourseScene _scene = null!;

@@ -10,8 +10,12 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
+<<<<<<< HEAD
         new AllocFigure(),
         new Gen2Figure(),
+=======
+        new SimFigure(),
+>>>>>>> i13-sim
     ];
 
     public static int Main(string[] args)

@@ -40,6 +40,8 @@ public class SquadSeparationTests
         { 5, 1.25f, 9990f, 30f },
         { 6, 2f, 1e7f, 64f },
         { 7, 0f, 400f, 50f },
+        // A unit lattice across the middles of the cubes, where the search turns from one side to the other.
+        { 8, 1f, -24f, 48f },
     };
 
     [Theory]

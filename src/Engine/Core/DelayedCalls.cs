@@ -53,8 +53,9 @@ internal sealed class DelayedCalls
         int write = 0;
         for (int read = 0; read < _entries.Count; read++)
         {
+            // Only due calls look at their target: a call of a destroyed one is dropped when due (or
+            // when pooled copies are freed), and is never made.
             var e = _entries[read];
-            if (e.Target.IsDestroyed) continue;
             if (e.Due <= now) _due.Add(e);
             else _entries[write++] = e;
         }

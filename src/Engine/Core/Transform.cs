@@ -14,6 +14,8 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+    // Every child is dirty (so, by the rule below, the whole subtree is): marking need not visit them.
+    private bool _childrenDirty;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -150,6 +152,7 @@ public class Transform : Component
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (parent is not null) parent._childrenDirty = false;
         GameObject.Scene?.OnParentChanged(this);
         if (worldPositionStays)
         {
@@ -173,16 +176,20 @@ public class Transform : Component
     {
         child.Parent = this;
         _children.Add(child);
+        _childrenDirty = false;
         child.MarkDirty(force: true);
     }
 
     private void MarkDirty(bool force = false)
     {
-        // A dirty node's descendants are dirty already, so the walk can stop there.
+        // A dirty node's descendants are dirty already, so the walk can stop there. Refreshing a node
+        // refreshes its ancestors first, so that rule holds.
         if (_worldDirty && !force) return;
         _worldDirty = true;
         WorldVersion++;
+        if (_childrenDirty) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _childrenDirty = true;
     }
 
     private void Refresh()
@@ -201,6 +208,7 @@ public class Transform : Component
             _lossyScale = Parent.LossyScale * _localScale;
         }
         _worldDirty = false;
+        if (Parent is not null) Parent._childrenDirty = false;
     }
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;

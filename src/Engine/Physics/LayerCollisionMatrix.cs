@@ -11,6 +11,16 @@ internal sealed class LayerCollisionMatrix
 
     public uint MaskOf(int layer) => _collidesWith[layer];
 
+    /// <summary>Whether every layer in <paramref name="layers"/> makes contacts with every one of them, itself included.</summary>
+    public bool AllCollide(uint layers)
+    {
+        for (uint rest = layers; rest != 0; rest &= rest - 1)
+        {
+            if ((_collidesWith[System.Numerics.BitOperations.TrailingZeroCount(rest)] & layers) != layers) return false;
+        }
+        return true;
+    }
+
     public void Reset() => Array.Fill(_collidesWith, uint.MaxValue);
 
     public void SetIgnored(int a, int b, bool ignore)

@@ -22,6 +22,7 @@ public sealed class PhysicsSystem : WorldSystem
 
     private readonly List<Rigidbody> _bodies = new(512);
     private readonly SweepAndPrune _sweep = new();
+    private readonly LayerSweep _layerSweep = new();
     private readonly LayerCollisionMatrix _layers = new();
     private readonly List<ContactRecord> _contacts = new(1024);
     private readonly List<Collider> _scratch = new();
@@ -173,6 +174,18 @@ public sealed class PhysicsSystem : WorldSystem
     private void FindContacts()
     {
         _contacts.Clear();
+        // Split by layer only when some layers in the step ignore each other: otherwise it saves nothing.
+        if (_sweep.Unordered || _layers.AllCollide(_sweep.LayersUsed))
+        {
+            WalkWholeOrder();
+            return;
+        }
+        _layerSweep.Collect(_sweep);
+        for (int p = 0; p < _layerSweep.PairCount; p++) TestInOrder(_layerSweep.First(p), _layerSweep.Second(p));
+    }
+
+    private void WalkWholeOrder()
+    {
         int count = _sweep.Count;
         for (int i = 0; i < count; i++)
         {
@@ -183,14 +196,19 @@ public sealed class PhysicsSystem : WorldSystem
                 ref var boundsB = ref _sweep.BoundsAt(j);
                 if (boundsB.MinZ > maxZ) break;
                 if (!boundsA.MayPair(boundsB) || !boundsA.Overlaps(boundsB)) continue;
-                ref var a = ref _sweep.EntryAt(i);
-                ref var b = ref _sweep.EntryAt(j);
-                if (!SweepAndPrune.MayTouch(ref a, ref b)) continue;
-                // The contact point lies on the second shape: make that the one that does not give way.
-                if (b.IsDynamic && !a.IsDynamic) TestPair(ref b, ref a);
-                else TestPair(ref a, ref b);
+                if (!SweepAndPrune.MayTouch(ref _sweep.EntryAt(i), ref _sweep.EntryAt(j))) continue;
+                TestInOrder(i, j);
             }
         }
+    }
+
+    private void TestInOrder(int i, int j)
+    {
+        ref var a = ref _sweep.EntryAt(i);
+        ref var b = ref _sweep.EntryAt(j);
+        // The contact point lies on the second shape: make that the one that does not give way.
+        if (b.IsDynamic && !a.IsDynamic) TestPair(ref b, ref a);
+        else TestPair(ref a, ref b);
     }
 
     private void TestPair(ref SweepEntry ea, ref SweepEntry eb)

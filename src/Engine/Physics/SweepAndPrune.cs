@@ -14,10 +14,17 @@ internal sealed class SweepAndPrune
     private readonly List<int> _freeSlots = new(256);
     private SweepEntry[] _entries = new SweepEntry[1024];
     private SweepBounds[] _order = new SweepBounds[1024];
+    private SweepBounds[] _arrivals = new SweepBounds[256];
     private int _slotCount;
     private int _count;
 
     public int Count => _count;
+
+    /// <summary>Some swept box has a NaN bound, so the z order is no true order: only the whole-order walk finds its pairs.</summary>
+    public bool Unordered { get; private set; }
+
+    /// <summary>The layers of the colliders in the step, one bit each.</summary>
+    public uint LayersUsed { get; private set; }
 
     /// <summary>The swept box at this place of the z order.</summary>
     public ref SweepBounds BoundsAt(int index) => ref _order[index];
@@ -42,15 +49,24 @@ internal sealed class SweepAndPrune
     public void Refresh(LayerCollisionMatrix layers, float margin, float motionDelta)
     {
         DropDeparted();
+        int staying = _count;
         TakeInAdded();
+        bool unordered = false;
+        uint layersUsed = 0;
         for (int i = 0; i < _count; i++)
         {
             ref var bounds = ref _order[i];
             ref var entry = ref _entries[bounds.Slot];
             Fill(ref entry, ref bounds, layers, margin);
             if (!entry.IsDynamic) entry.Collider.EstimateMotion(motionDelta);
+            unordered |= float.IsNaN(bounds.MinZ) || float.IsNaN(bounds.MaxZ);
+            layersUsed |= bounds.LayerBit;
         }
-        SortByMinZ();
+        // A shape gone to NaN has no place in an order: keep exactly what one insertion sort makes of it.
+        Unordered = unordered;
+        LayersUsed = layersUsed;
+        if (unordered) InsertionSort(_order, 0, _count);
+        else SortByMinZ(staying);
     }
 
     private void DropDeparted()
@@ -110,8 +126,9 @@ internal sealed class SweepAndPrune
         bounds.CollidesWith = e.CollidesWith;
         bounds.Kinds = (byte)((e.Body is null ? 0 : SweepBounds.HasBody)
             | (e.IsDynamic ? SweepBounds.Dynamic : 0) | (e.IsTrigger ? SweepBounds.Trigger : 0));
-        // Buildings and other static shapes stand still: their box is read again only once they move.
-        if (e.Body is null)
+        // Buildings, enemies and other shapes no dynamic body carries often stand still: their box is
+        // read again only once they move.
+        if (!e.IsDynamic)
         {
             if (!c.RefreshShapeIfChanged() && e.Settled) return;
         }
@@ -128,15 +145,38 @@ internal sealed class SweepAndPrune
         e.Settled = c.WorldCenter == c.PreviousCenter;
     }
 
-    private void SortByMinZ()
+    /// <summary>
+    /// A stable sort of the whole order, as one insertion sort over it would give. Those staying are
+    /// nearly in order already; new ones are appended behind everything, but a shot starts among the
+    /// squad, far behind the shots ahead of it: they are sorted on their own and merged in, rather than
+    /// each walked down past hundreds of entries.
+    /// </summary>
+    private void SortByMinZ(int staying)
     {
-        var order = _order;
-        for (int i = 1; i < _count; i++)
+        InsertionSort(_order, 0, staying);
+        int arriving = _count - staying;
+        if (arriving == 0) return;
+        InsertionSort(_order, staying, _count);
+        if (staying == 0 || _order[staying - 1].MinZ <= _order[staying].MinZ) return;
+        if (_arrivals.Length < arriving) _arrivals = new SweepBounds[Math.Max(arriving, _arrivals.Length * 2)];
+        Array.Copy(_order, staying, _arrivals, 0, arriving);
+        // Merge from the back; on equal keys the staying entry, which came first, stays in front.
+        int i = staying - 1, j = arriving - 1, write = _count - 1;
+        while (j >= 0)
+        {
+            if (i >= 0 && _order[i].MinZ > _arrivals[j].MinZ) _order[write--] = _order[i--];
+            else _order[write--] = _arrivals[j--];
+        }
+    }
+
+    private static void InsertionSort(SweepBounds[] order, int from, int to)
+    {
+        for (int i = from + 1; i < to; i++)
         {
             if (order[i - 1].MinZ <= order[i].MinZ) continue;
             var item = order[i];
             int j = i - 1;
-            while (j >= 0 && order[j].MinZ > item.MinZ)
+            while (j >= from && order[j].MinZ > item.MinZ)
             {
                 order[j + 1] = order[j];
                 j--;

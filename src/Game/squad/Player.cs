@@ -129,14 +129,17 @@ public class Player : Behaviour
     public void Follow(Transform targetTransform)
     {
         float factor = _mainPlayer!._lerpFactor;
+        var own = Transform;
         var q = targetTransform.Position;
-        var p = Transform.Position;
+        var p = own.Position;
+        // Read before the move: a move leaves the rotation as it was, and reading after it would work the placement out again.
+        var r = own.Rotation;
         var o = _offset;
-        Transform.Position = new Vector3(
+        own.Position = new Vector3(
             MathUtil.Lerp(p.X, q.X + o.X, factor),
             MathUtil.Lerp(p.Y, q.Y + o.Y, factor),
             q.Z + o.Z);
-        Transform.Rotation = Rotations.Lerp(Transform.Rotation, targetTransform.Rotation, factor);
+        own.Rotation = Rotations.Lerp(r, targetTransform.Rotation, factor);
     }
 
     public void StartFight()

@@ -140,14 +140,15 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         if (_positions.Length < count) _positions = new Vector3[count * 2];
         for (int i = 0; i < count; i++) _positions[i] = _players[i].Transform.Position;
         _neighbours.Build(_positions.AsSpan(0, count));
-        for (int i = 0; i < count; i++)
-        {
-            if (!_players[i].isMain) Separate(i);
-        }
+        // Separation reads only the snapshot and following only a follower's own offset and the main
+        // helicopter, whom neither moves: one pass over the squad gives the same as two.
         var target = MainPlayer.Transform;
         for (int i = 0; i < count; i++)
         {
-            if (!_players[i].isMain) _players[i].Follow(target);
+            var player = _players[i];
+            if (player.isMain) continue;
+            Separate(i);
+            player.Follow(target);
         }
     }
 

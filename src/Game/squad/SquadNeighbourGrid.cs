@@ -4,9 +4,10 @@ namespace skybrigade;
 
 /// <summary>
 /// Finds a helicopter's nearest neighbour closer than a radius, as a full scan would: the same distance
-/// values, and among equal distances the one first in the list. Positions are bucketed in cubes one
-/// radius wide, so only the 27 cubes around a helicopter can hold a neighbour that close. Buffers are
-/// kept from frame to frame; nothing is allocated once they fit the squad.
+/// values, and among equal distances the one first in the list. Positions are bucketed in cubes two
+/// radii wide, so a neighbour that close lies in the helicopter's own cube or the next one towards
+/// the nearer face along each axis: eight cubes to look in. Buffers are kept from frame to frame;
+/// nothing is allocated once they fit the squad.
 /// </summary>
 internal sealed class SquadNeighbourGrid
 {
@@ -16,7 +17,7 @@ internal sealed class SquadNeighbourGrid
     private const long CellMask = (1L << CellBits) - 1;
     private const int Empty = -1;
 
-    private readonly float _cellSize;
+    private readonly float _radius;
     private readonly float _inverseCellSize;
     private Vector3[] _positions = [];
     private int[] _next = [];
@@ -27,11 +28,12 @@ internal sealed class SquadNeighbourGrid
 
     public SquadNeighbourGrid(float radius)
     {
-        // A power of two scales positions into cubes without rounding, so no close pair can land two cubes apart.
+        // A power of two scales positions into cubes without rounding, so which half of its cube a
+        // position lies in is exact, and no close pair lands in a cube the search leaves out.
         if (!(radius > 0f) || !float.IsFinite(radius) || (BitConverter.SingleToInt32Bits(radius) & 0x7FFFFF) != 0)
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "the radius must be a power of two");
-        _cellSize = radius;
-        _inverseCellSize = 1f / radius;
+        _radius = radius;
+        _inverseCellSize = 0.5f / radius;
     }
 
     /// <summary>Takes in the positions every query of this step is judged on.</summary>
@@ -73,7 +75,7 @@ internal sealed class SquadNeighbourGrid
     {
         var p = _positions[c];
         int nearest = Empty;
-        float best = _cellSize;
+        float best = _radius;
         if (_scan)
         {
             for (int e = 0; e < _count; e++) Consider(c, e, p, ref nearest, ref best);
@@ -81,11 +83,14 @@ internal sealed class SquadNeighbourGrid
         else
         {
             var cell = CellOf(p);
-            for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-            for (int dz = -1; dz <= 1; dz++)
+            // A neighbour closer than the radius differs by less than it on every axis, so it lies in
+            // this cube or the one beyond the face less than a radius away.
+            int nx = Towards(p.X, cell.X), ny = Towards(p.Y, cell.Y), nz = Towards(p.Z, cell.Z);
+            for (int ix = 0; ix < 2; ix++)
+            for (int iy = 0; iy < 2; iy++)
+            for (int iz = 0; iz < 2; iz++)
             {
-                int slot = Find(Pack(cell.X + dx, cell.Y + dy, cell.Z + dz));
+                int slot = Find(Pack(cell.X + ix * nx, cell.Y + iy * ny, cell.Z + iz * nz));
                 for (int e = _tableHeads[slot]; e != Empty; e = _next[e]) Consider(c, e, p, ref nearest, ref best);
             }
         }
@@ -112,6 +117,9 @@ internal sealed class SquadNeighbourGrid
         while (_tableHeads[slot] != Empty && _tableKeys[slot] != key) slot = (slot + 1) & mask;
         return slot;
     }
+
+    // The neighbouring cube along one axis on the side of the nearer face: -1 or +1.
+    private int Towards(float coordinate, int cell) => coordinate * _inverseCellSize < cell + 0.5f ? -1 : 1;
 
     private static bool AllInsideGrid(ReadOnlySpan<Vector3> positions)
     {
