@@ -12,14 +12,25 @@ public static class ContentTypes
 {
     private static readonly ConcurrentDictionary<Assembly, byte> Added = new();
     private static readonly ConcurrentDictionary<string, List<Type>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(string Name, Type BaseType), (Type? Type, string? Problem)> Resolved = new();
 
     public static void AddAssembly(Assembly assembly)
     {
-        if (Added.TryAdd(assembly, 0)) Cache.Clear();
+        if (!Added.TryAdd(assembly, 0)) return;
+        Cache.Clear();
+        Resolved.Clear();
     }
 
     /// <summary>The type, or null with <paramref name="problem"/> saying why.</summary>
     public static Type? Resolve(string name, Type baseType, out string? problem)
+    {
+        // Every component of every load asks: the answer is worked out once per name and base.
+        var (type, why) = Resolved.GetOrAdd((name, baseType), static key => (Find(key.Name, key.BaseType, out var p), p));
+        problem = why;
+        return type;
+    }
+
+    private static Type? Find(string name, Type baseType, out string? problem)
     {
         var candidates = Cache.GetOrAdd(name, Candidates);
         var fitting = candidates.Where(baseType.IsAssignableFrom).ToList();

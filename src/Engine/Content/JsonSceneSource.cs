@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace SkyBrigade.Engine.Content;
@@ -10,28 +11,54 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
+    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
+    // read on every build and compared byte for byte, so an edit is never missed, however quick.
+    private byte[]? _parsedBytes;
+    private JsonDocument? _parsed;
+
     public string Path { get; } = path;
 
     public void Build(Scene scene)
     {
         string displayName = DisplayPath();
+        var document = Parse(displayName);
+        new SceneContentReader(scene, displayName).Read(document.RootElement);
+    }
+
+    private JsonDocument Parse(string displayName)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
+        }
+        if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(Path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(Decode(bytes), ParseOptions);
         }
         catch (JsonException e)
         {
             throw new SceneLoadException($"{displayName}: line {e.LineNumber + 1}: not valid JSON: {FirstSentence(e.Message)}");
         }
-        catch (IOException e)
-        {
-            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
-        }
-        using (document)
-        {
-            new SceneContentReader(scene, displayName).Read(document.RootElement);
-        }
+        _parsed?.Dispose();
+        _parsed = document;
+        _parsedBytes = bytes;
+        return document;
+    }
+
+    /// <summary>The text as File.ReadAllText gives it: UTF-8 unless a byte-order mark says otherwise, the mark dropped.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private string DisplayPath()
