@@ -4,14 +4,20 @@ namespace SkyBrigade.Engine.Content;
 
 /// <summary>
 /// How the scene-set fields of one type are copied, worked out once per type: plain fields (values and
-/// strings) in one generated copy, the rest through generated accessors with their references remapped.
+/// strings) in one generated copy once the type has been copied a few times (reflection before that,
+/// as generating the copy costs more than a few copies), the rest with their references remapped.
 /// </summary>
 internal sealed class ClonePlan
 {
+    private const int ReflectiveCopies = 4;
+
     private static readonly ConcurrentDictionary<Type, ClonePlan> Cache = new();
 
-    private readonly Action<object, object>? _copyPlain;
+    private readonly Type _type;
+    private readonly System.Reflection.FieldInfo[] _plain;
     private readonly FieldAccessor[] _references;
+    private Action<object, object>? _copyPlain;
+    private int _copies;
 
     private ClonePlan(Type type)
     {
@@ -22,7 +28,8 @@ internal sealed class ClonePlan
             if (IsPlain(f.FieldType)) plain.Add(f);
             else references.Add(FieldAccessor.For(f));
         }
-        _copyPlain = FieldCopier.Compile(type, plain);
+        _type = type;
+        _plain = plain.ToArray();
         _references = references.ToArray();
         IsSceneValue = Attribute.IsDefined(type, typeof(SceneValueAttribute)) && type.GetConstructor(Type.EmptyTypes) is not null;
     }
@@ -34,9 +41,21 @@ internal sealed class ClonePlan
 
     public static bool IsPlain(Type t) => t.IsValueType || t == typeof(string);
 
+    private void CopyPlain(object from, object to)
+    {
+        if (_plain.Length == 0) return;
+        if (_copyPlain is null && ++_copies > ReflectiveCopies) _copyPlain = FieldCopier.Compile(_type, _plain);
+        if (_copyPlain is not null)
+        {
+            _copyPlain(from, to);
+            return;
+        }
+        foreach (var f in _plain) f.SetValue(to, f.GetValue(from));
+    }
+
     public void CopyFields(object from, object to, Func<EngineObject, EngineObject> remap)
     {
-        _copyPlain?.Invoke(from, to);
+        CopyPlain(from, to);
         foreach (var f in _references) f.Set(to, ObjectCloner.CopyValue(f.Get(from), remap));
     }
 }

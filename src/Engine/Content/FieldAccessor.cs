@@ -3,25 +3,51 @@ using System.Reflection.Emit;
 
 namespace SkyBrigade.Engine.Content;
 
-/// <summary>A generated getter and setter for one field, so reading and writing it skips reflection.</summary>
+/// <summary>
+/// Reads and writes one field. The first few uses go through reflection; a field used more often (a
+/// scene loaded again, a template copied again) gets a generated getter and setter, since generating
+/// them costs more than a few reflective calls and most fields are used once at start-up.
+/// </summary>
 internal sealed class FieldAccessor
 {
-    private FieldAccessor(FieldInfo field, Func<object, object?> get, Action<object, object?> set)
-    {
-        Field = field;
-        Get = get;
-        Set = set;
-    }
+    private const int ReflectiveUses = 4;
+
+    private Func<object, object?>? _get;
+    private Action<object, object?>? _set;
+    private int _getUses;
+    private int _setUses;
+
+    private FieldAccessor(FieldInfo field) => Field = field;
 
     public FieldInfo Field { get; }
 
+    public static FieldAccessor For(FieldInfo field) => new(field);
+
     /// <summary>The field's value, boxed when it is a value type.</summary>
-    public Func<object, object?> Get { get; }
+    public object? Get(object target)
+    {
+        if (_get is not null) return _get(target);
+        if (++_getUses <= ReflectiveUses) return Field.GetValue(target);
+        _get = CompileGet(Field);
+        return _get(target);
+    }
 
     /// <summary>Writes a value of the field's type (boxed for a value type; null is the default).</summary>
-    public Action<object, object?> Set { get; }
-
-    public static FieldAccessor For(FieldInfo field) => new(field, CompileGet(field), CompileSet(field));
+    public void Set(object target, object? value)
+    {
+        if (_set is not null)
+        {
+            _set(target, value);
+            return;
+        }
+        if (++_setUses <= ReflectiveUses)
+        {
+            Field.SetValue(target, value);
+            return;
+        }
+        _set = CompileSet(Field);
+        _set(target, value);
+    }
 
     private static Func<object, object?> CompileGet(FieldInfo field)
     {
