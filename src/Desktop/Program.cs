@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Hosting.LaunchClock.Mark("main");
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
         {
@@ -29,13 +30,23 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: {why}");
             return 1;
         }
+        Hosting.LaunchClock.Mark("parsed");
         var world = GameBoot.CreateWorld(options);
+        Hosting.LaunchClock.Mark("world");
+        if (!options.Headless)
+        {
+            // The scene loads while the window opens: nothing else touches the world until the load is done.
+            var loading = Task.Run(() => { var r = GameBoot.LoadFirstScene(world, options); Hosting.LaunchClock.Mark("loaded"); return r; });
+            return WindowHost.Run(world, options, loading);
+        }
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: {loadError}");
+            ReportLoadError(loadError);
             return 1;
         }
-        return options.Headless ? HeadlessHost.Run(world, options) : WindowHost.Run(world, options);
+        return HeadlessHost.Run(world, options);
     }
+
+    public static void ReportLoadError(string message) => Console.Error.WriteLine($"{CommandLine.Program}: {message}");
 }

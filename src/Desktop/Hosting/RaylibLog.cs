@@ -12,6 +12,7 @@ namespace SkyBrigade.Desktop.Hosting;
 public static unsafe class RaylibLog
 {
     private static DebugLog? _target;
+    private static List<(LogLevel Level, string Line)>? _held;
 
     /// <summary>While set, raylib's warnings are logged as plain lines: around a call whose failure the host reports itself.</summary>
     public static bool QuietWarnings { get; set; }
@@ -21,6 +22,21 @@ public static unsafe class RaylibLog
         _target = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLine);
+    }
+
+    /// <summary>
+    /// Keeps raylib's lines back until <see cref="Release"/>: while the first scene is built on another
+    /// thread, the log's listeners belong to that scene and must not be called from this one.
+    /// </summary>
+    public static void Hold() => _held ??= new();
+
+    /// <summary>Writes the lines kept back since <see cref="Hold"/>, in order, and writes the next ones at once.</summary>
+    public static void Release()
+    {
+        var held = _held;
+        _held = null;
+        if (held is null) return;
+        foreach (var (level, line) in held) _target?.Write(level, line);
     }
 
     public static LogLevel LevelOf(int traceLevel) => traceLevel switch
@@ -39,6 +55,14 @@ public static unsafe class RaylibLog
             if (RaylibCaptureGuard.IsAboutRefusedCapture(line)) return;
             var logLevel = LevelOf(level);
             if (QuietWarnings && logLevel == LogLevel.Warning) logLevel = LogLevel.Info;
+            // raylib calls back only on the thread that called it, the one that holds and releases.
+            if (_held is not null && level != (int)TraceLogLevel.Fatal)
+            {
+                _held.Add((logLevel, $"raylib: {line}"));
+                return;
+            }
+            // A fatal line ends the program: what was kept back goes out first.
+            Release();
             _target?.Write(logLevel, $"raylib: {line}");
         }
         catch (Exception)

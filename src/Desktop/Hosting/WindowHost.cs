@@ -19,18 +19,31 @@ public static class WindowHost
     public const string Title = "SkyBrigade";
     public const int DefaultRefreshRate = 60;
 
-    public static int Run(World world, DesktopOptions options)
+    /// <summary>Opens the window while <paramref name="loading"/> builds the first scene; null from it means the scene loaded.</summary>
+    public static int Run(World world, DesktopOptions options, Task<string?> loading)
     {
         RaylibLog.RouteTo(world.Log);
+        RaylibLog.Hold();
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
         var flags = options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
+        LaunchClock.Mark("preinit");
         Raylib.InitWindow(options.Width, options.Height, Title);
+        LaunchClock.Mark("initwindow");
         try
         {
+            // Until the load is done the world belongs to the loading thread; a scene that does not
+            // load is reported as before, whatever became of the window.
+            string? loadError = Finish(loading);
+            if (loadError is not null)
+            {
+                Program.ReportLoadError(loadError);
+                return 1;
+            }
+            world.MakeCurrent();
             if (!Raylib.IsWindowReady())
             {
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
@@ -44,6 +57,18 @@ public static class WindowHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static string? Finish(Task<string?> loading)
+    {
+        try
+        {
+            return loading.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            RaylibLog.Release();
         }
     }
 
@@ -77,9 +102,12 @@ public static class WindowHost
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
+        LaunchClock.Mark("loop");
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
+        LaunchClock.Mark("renderer");
         using var audio = DesktopAudio.Open(world);
+        LaunchClock.Mark("audio");
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
         var pause = new PauseSwitch(followFocus: !options.Autoplay);
@@ -109,6 +137,11 @@ public static class WindowHost
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
+            if (options.FirstFrameTime)
+            {
+                Console.WriteLine(LaunchClock.FirstFrameLine());
+                return 0;
+            }
             stats?.Add(frame, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;
