@@ -10,6 +10,8 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
+        new ReloadFigure(),
+        new StartupFigure(),
     ];
 
     public static int Main(string[] args)
