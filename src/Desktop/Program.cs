@@ -6,7 +6,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Hosting.LaunchClock.Mark("main");
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
         {
@@ -30,15 +29,9 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: {why}");
             return 1;
         }
-        Hosting.LaunchClock.Mark("parsed");
+        // The world is made and its scene loaded on a worker while the window opens.
+        if (!options.Headless) return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)));
         var world = GameBoot.CreateWorld(options);
-        Hosting.LaunchClock.Mark("world");
-        if (!options.Headless)
-        {
-            // The scene loads while the window opens: nothing else touches the world until the load is done.
-            var loading = Task.Run(() => { var r = GameBoot.LoadFirstScene(world, options); Hosting.LaunchClock.Mark("loaded"); return r; });
-            return WindowHost.Run(world, options, loading);
-        }
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)
         {

@@ -21,8 +21,6 @@ public static class LaunchClock
         return (now - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
     }
 
-    public static void Mark(string what) { if (Environment.GetEnvironmentVariable("SB_MARKS") is not null) Console.Error.WriteLine($"{what} {MillisecondsSinceLaunch():0.0}"); }
-
     public static string FirstFrameLine() =>
         string.Create(CultureInfo.InvariantCulture, $"first frame: {MillisecondsSinceLaunch():0.0} ms after launch");
 }

@@ -12,6 +12,9 @@ namespace SkyBrigade.Desktop.Hosting;
 public static unsafe class RaylibLog
 {
     private static DebugLog? _target;
+
+    // Before the world's log is known (a boot that failed, a fatal line while holding): standard error.
+    private static readonly DebugLog Unrouted = new();
     private static List<(LogLevel Level, string Line)>? _held;
 
     /// <summary>While set, raylib's warnings are logged as plain lines: around a call whose failure the host reports itself.</summary>
@@ -20,15 +23,24 @@ public static unsafe class RaylibLog
     public static void RouteTo(DebugLog log)
     {
         _target = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTraceLogCallback(&OnLine);
+        Listen();
     }
 
     /// <summary>
-    /// Keeps raylib's lines back until <see cref="Release"/>: while the first scene is built on another
-    /// thread, the log's listeners belong to that scene and must not be called from this one.
+    /// Keeps raylib's lines back until <see cref="Release"/>: while the world is made on another thread,
+    /// the log (and its listeners, which belong to the scene being built) must not be called from this one.
     /// </summary>
-    public static void Hold() => _held ??= new();
+    public static void Hold()
+    {
+        _held ??= new();
+        Listen();
+    }
+
+    private static void Listen()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLine);
+    }
 
     /// <summary>Writes the lines kept back since <see cref="Hold"/>, in order, and writes the next ones at once.</summary>
     public static void Release()
@@ -36,7 +48,7 @@ public static unsafe class RaylibLog
         var held = _held;
         _held = null;
         if (held is null) return;
-        foreach (var (level, line) in held) _target?.Write(level, line);
+        foreach (var (level, line) in held) (_target ?? Unrouted).Write(level, line);
     }
 
     public static LogLevel LevelOf(int traceLevel) => traceLevel switch
@@ -63,7 +75,7 @@ public static unsafe class RaylibLog
             }
             // A fatal line ends the program: what was kept back goes out first.
             Release();
-            _target?.Write(logLevel, $"raylib: {line}");
+            (_target ?? Unrouted).Write(logLevel, $"raylib: {line}");
         }
         catch (Exception)
         {

@@ -19,10 +19,9 @@ public static class WindowHost
     public const string Title = "SkyBrigade";
     public const int DefaultRefreshRate = 60;
 
-    /// <summary>Opens the window while <paramref name="loading"/> builds the first scene; null from it means the scene loaded.</summary>
-    public static int Run(World world, DesktopOptions options, Task<string?> loading)
+    /// <summary>Opens the window while <paramref name="booting"/> makes the world and loads its first scene.</summary>
+    public static int Run(DesktopOptions options, Task<BootedWorld> booting)
     {
-        RaylibLog.RouteTo(world.Log);
         RaylibLog.Hold();
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
@@ -30,14 +29,12 @@ public static class WindowHost
         var flags = options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
-        LaunchClock.Mark("preinit");
         Raylib.InitWindow(options.Width, options.Height, Title);
-        LaunchClock.Mark("initwindow");
         try
         {
-            // Until the load is done the world belongs to the loading thread; a scene that does not
-            // load is reported as before, whatever became of the window.
-            string? loadError = Finish(loading);
+            // Until the boot is done the world belongs to the worker; a scene that does not load is
+            // reported as before, whatever became of the window.
+            var (world, loadError) = Finish(booting);
             if (loadError is not null)
             {
                 Program.ReportLoadError(loadError);
@@ -60,11 +57,13 @@ public static class WindowHost
         }
     }
 
-    private static string? Finish(Task<string?> loading)
+    private static BootedWorld Finish(Task<BootedWorld> booting)
     {
         try
         {
-            return loading.GetAwaiter().GetResult();
+            var booted = booting.GetAwaiter().GetResult();
+            RaylibLog.RouteTo(booted.World.Log);
+            return booted;
         }
         finally
         {
@@ -102,12 +101,9 @@ public static class WindowHost
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
-        LaunchClock.Mark("loop");
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
-        LaunchClock.Mark("renderer");
         using var audio = DesktopAudio.Open(world);
-        LaunchClock.Mark("audio");
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
         var pause = new PauseSwitch(followFocus: !options.Autoplay);

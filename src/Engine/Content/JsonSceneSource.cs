@@ -12,6 +12,7 @@ namespace SkyBrigade.Engine.Content;
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
     // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
@@ -39,19 +40,41 @@ public sealed class JsonSceneSource(string path) : ISceneSource
             throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
         }
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
-        JsonDocument document;
+        var document = ParseUtf8(bytes) ?? ParseText(bytes, displayName);
+        _parsed?.Dispose();
+        _parsed = document;
+        _parsedBytes = bytes;
+        return document;
+    }
+
+    /// <summary>
+    /// UTF-8 (the usual file) parsed as it is, without making a string of it first; null for another
+    /// encoding or anything the parser refuses, which the text path then reads and reports as ever.
+    /// </summary>
+    private static JsonDocument? ParseUtf8(byte[] bytes)
+    {
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(Utf8Mark)) utf8 = utf8[Utf8Mark.Length..];
         try
         {
-            document = JsonDocument.Parse(Decode(bytes), ParseOptions);
+            return JsonDocument.Parse(utf8, ParseOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonDocument ParseText(byte[] bytes, string displayName)
+    {
+        try
+        {
+            return JsonDocument.Parse(Decode(bytes), ParseOptions);
         }
         catch (JsonException e)
         {
             throw new SceneLoadException($"{displayName}: line {e.LineNumber + 1}: not valid JSON: {FirstSentence(e.Message)}");
         }
-        _parsed?.Dispose();
-        _parsed = document;
-        _parsedBytes = bytes;
-        return document;
     }
 
     /// <summary>The text as File.ReadAllText gives it: UTF-8 unless a byte-order mark says otherwise, the mark dropped.</summary>
