@@ -43,8 +43,10 @@ internal static class ObjectCloner
         copy.Transform.LocalRotation = sourceTransform.LocalRotation;
         copy.Transform.LocalScale = sourceTransform.LocalScale;
         map[sourceTransform] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.DestroyRequested) continue;
             var duplicate = (Component)Activator.CreateInstance(c.GetType())!;
             duplicate.StartOrder = c.StartOrder;
@@ -52,8 +54,10 @@ internal static class ObjectCloner
             if (!c.Enabled) duplicate.Enabled = false;
             map[c] = duplicate;
         }
-        foreach (var child in sourceTransform.Children)
+        var children = sourceTransform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.IsDestroyed) continue;
             var childCopy = CopyTree(child.GameObject, map);
             copy.Transform.AttachChildSilently(childCopy.Transform);
