@@ -7,11 +7,13 @@ namespace SkyBrigade.Figures;
 /// <summary>
 /// Process start to the first frame shown, whole processes: the game (Release build, as `dotnet run`
 /// leaves it) beside a bare Raylib window of the same size. Each process is told when its parent
-/// launched it and prints the time from then to its first frame.
+/// launched it and prints the time from then to its first frame. The game is given the bare window's
+/// size, so both open the same window the same way (left alone, the game fits itself to the screen).
 /// </summary>
 public sealed partial class StartupFigure : IFigure
 {
     private const string LaunchedAtVariable = "SKYBRIGADE_LAUNCHED_AT";
+    private const string GameArguments = "--first-frame-time --size 540x960";
 
     public string Name => "startup";
 
@@ -29,9 +31,9 @@ public sealed partial class StartupFigure : IFigure
         string game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/skybrigade");
         string bare = Path.Combine(root, "bench/BareRaylibWindow/bin/Release/net10.0/bare-raylib-window");
         // One of each first, so both start from a warm file cache.
-        if (FirstFrame(game, "--first-frame-time") is null || FirstFrame(bare, "") is null) return 1;
+        if (FirstFrame(game, GameArguments) is null || FirstFrame(bare, "") is null) return 1;
         var (project, reference) = Interleaved.Run(options.Repetitions,
-            () => FirstFrame(game, "--first-frame-time") ?? double.NaN,
+            () => FirstFrame(game, GameArguments) ?? double.NaN,
             () => FirstFrame(bare, "") ?? double.NaN);
         FigureReport.Print("startup, process start to first frame shown", "ms", project, reference);
         return 0;
