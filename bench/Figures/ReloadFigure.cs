@@ -13,7 +13,10 @@ namespace SkyBrigade.Figures;
 public sealed class ReloadFigure : IFigure
 {
     private const string SceneName = "GameScene";
-    private const int WarmUps = 8;
+    // A game reloads after it has been running a while: each side is loaded often enough that even
+    // its once-a-load methods are due for optimised code, and given the time to get it.
+    private const int WarmUps = 40;
+    private static readonly TimeSpan Settle = TimeSpan.FromMilliseconds(500);
 
     // Kept so that the bare rebuild cannot be optimised away.
     private BareScene? _lastBare;
@@ -42,6 +45,7 @@ public sealed class ReloadFigure : IFigure
                 TimeGame(world);
                 TimeBare(scene);
             }
+            Thread.Sleep(Settle);
             var (game, bare) = Interleaved.Run(options.Repetitions, () => TimeGame(world), () => TimeBare(scene));
             FigureReport.Print("reload, file unchanged", "ms", game, bare);
             int edits = 0;
