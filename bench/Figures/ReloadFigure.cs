@@ -40,12 +40,16 @@ public sealed class ReloadFigure : IFigure
                 Console.Error.WriteLine($"figures: reload: {problem}");
                 return 1;
             }
-            for (int i = 0; i < WarmUps; i++)
+            // Twice: code optimised after the first round calls methods that are optimised after the second.
+            for (int round = 0; round < 2; round++)
             {
-                TimeGame(world);
-                TimeBare(scene);
+                for (int i = 0; i < WarmUps; i++)
+                {
+                    TimeGame(world);
+                    TimeBare(scene);
+                }
+                Thread.Sleep(Settle);
             }
-            Thread.Sleep(Settle);
             var (game, bare) = Interleaved.Run(options.Repetitions, () => TimeGame(world), () => TimeBare(scene));
             FigureReport.Print("reload, file unchanged", "ms", game, bare);
             int edits = 0;
