@@ -10,12 +10,11 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
-<<<<<<< HEAD
         new AllocFigure(),
         new Gen2Figure(),
-=======
         new SimFigure(),
->>>>>>> i13-sim
+        new ReloadFigure(),
+        new StartupFigure(),
     ];
 
     public static int Main(string[] args)

@@ -35,6 +35,7 @@ public static class CommandLine
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
+        new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
     };
 
@@ -69,6 +70,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (options.Soak && (!options.Headless || !options.Autoplay))
             return CommandLineResult.Fail("--soak measures headless autoplay runs; add --headless --autoplay");
+        if (options.FirstFrameTime && options.Headless)
+            return CommandLineResult.Fail("--first-frame-time times the window's first frame; it cannot be combined with --headless");
         if (options.FuzzEpisodes is not null && (!options.Headless || options.Autoplay))
             return CommandLineResult.Fail("--fuzz plays its own input headless; use it with --headless and without --autoplay");
         return CommandLineResult.Ok(options);

@@ -30,6 +30,9 @@ public sealed class DesktopOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Print the time from process start to the first shown frame, then quit.</summary>
+    public bool FirstFrameTime { get; set; }
+
     /// <summary>The autopilot plays through the player's own input.</summary>
     public bool Autoplay { get; set; }
 

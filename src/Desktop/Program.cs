@@ -29,13 +29,17 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: {why}");
             return 1;
         }
+        // The world is made and its scene loaded on a worker while the window opens.
+        if (!options.Headless) return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)));
         var world = GameBoot.CreateWorld(options);
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: {loadError}");
+            ReportLoadError(loadError);
             return 1;
         }
-        return options.Headless ? HeadlessHost.Run(world, options) : WindowHost.Run(world, options);
+        return HeadlessHost.Run(world, options);
     }
+
+    public static void ReportLoadError(string message) => Console.Error.WriteLine($"{CommandLine.Program}: {message}");
 }

@@ -51,6 +51,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot: expected a file path")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen needs a window")]
+    [InlineData(new[] { "--headless", "--first-frame-time" }, "--first-frame-time times the window's first frame")]
     [InlineData(new[] { "--scene", "../etc/passwd" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--scene", "sub/Scene" }, "--scene: expected a plain scene name")]
     [InlineData(new[] { "--scene", ".." }, "--scene: expected a plain scene name")]

@@ -43,6 +43,28 @@ public class ProcessExitTests
         Assert.Contains(expected, lines[0]);
     }
 
+    /// <summary>The window opens while the scene loads on a worker; a load that fails still ends the run the same way.</summary>
+    [XvfbTheory]
+    [InlineData("Broken")]
+    [InlineData("Missing")]
+    public void A_scene_that_does_not_load_beside_the_opening_window_gives_the_headless_message_and_exit_1(string scene)
+    {
+        string[] args = ["--content", SkyBrigadeProcess.TestContent, "--scene", scene, "--frames", "1"];
+        var headless = SkyBrigadeProcess.Run(["--headless", .. args]);
+        var windowed = SkyBrigadeProcess.Run(args, underXvfb: true);
+        Assert.Equal(1, windowed.ExitCode);
+        Assert.Equal(headless.StdErr, windowed.StdErr);
+        Assert.Equal("", windowed.StdOut);
+    }
+
+    [XvfbFact]
+    public void First_frame_time_shows_one_frame_of_the_game_and_prints_how_long_after_launch()
+    {
+        var run = SkyBrigadeProcess.Run(["--first-frame-time", "--frames", "600"], underXvfb: true);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Matches(@"^first frame: [0-9]+\.[0-9] ms after launch$", run.StdOut.Trim());
+    }
+
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Theory]

@@ -105,6 +105,59 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Contains("line 2", error.Message);
     }
 
+    /// <summary>Field writes and template copies switch from reflection to generated code after a few uses.</summary>
+    [Fact]
+    public void EveryReloadAndEveryCopyGivesTheSameFieldsAsTheFirst()
+    {
+        var world = Load(Scene);
+        for (int load = 0; load < 10; load++)
+        {
+            if (load > 0) world.LoadSceneNow("S");
+            var holder = world.Scene.Find("Holder")!.GetComponent<Holder>()!;
+            Assert.Equal(3, holder.Prefab!.Count);
+            Assert.Same(world.Scene.Find("Root")!.Transform.GetChild(0).GameObject, holder.Target);
+            Assert.Same(world.Assets.Find<Tuning>("Tuning"), holder.Data);
+            Assert.Equal(Holder.Speed.Fast, holder.Mode);
+            Assert.Equal([new Vector3(0, 1, 2), new Vector3(3, 4, 5)], holder.Points);
+            Assert.Equal(new Color(1, 0, 0, 128 / 255f), holder.Tint);
+            var copy = world.Instantiate(holder, null);
+            Assert.NotSame(holder, copy);
+            Assert.Same(holder.Prefab, copy.Prefab);
+            Assert.Same(holder.Target, copy.Target);
+            Assert.Equal(holder.Points, copy.Points);
+            Assert.NotSame(holder.Points, copy.Points);
+            Assert.Equal(holder.Tint, copy.Tint);
+            Assert.Equal(holder.Mode, copy.Mode);
+        }
+    }
+
+    /// <summary>The file is parsed from its bytes when it is UTF-8; any other encoding is read as text, as before.</summary>
+    [Theory]
+    [InlineData("utf-8")]
+    [InlineData("utf-8-bom")]
+    [InlineData("utf-16")]
+    [InlineData("utf-32")]
+    public void SceneFilesLoadInEveryEncodingAndBrokenOnesNameTheLine(string encoding)
+    {
+        System.Text.Encoding text = encoding switch
+        {
+            "utf-8" => new System.Text.UTF8Encoding(false),
+            "utf-8-bom" => new System.Text.UTF8Encoding(true),
+            "utf-16" => System.Text.Encoding.Unicode,
+            _ => System.Text.Encoding.UTF32,
+        };
+        string path = Path.Combine(_folder, "S.json");
+        File.WriteAllText(path, Scene.Replace("\"kid\"", "\"kïd ✈\""), text);
+        var world = TestWorld.Create(_log);
+        world.Scenes.ContentRoot = _folder;
+        world.LoadSceneNow("S");
+        Assert.Equal(3, world.Scene.Find("Holder")!.GetComponent<Holder>()!.Prefab!.Count);
+        Assert.Equal("kïd ✈", world.Scene.Find("Root")!.Transform.GetChild(0).GameObject.GetComponent<Recorder>()!.Label);
+        File.WriteAllText(path, "{\n  \"objects\": [ { \"name\": } ]\n}", text);
+        var error = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow("S"));
+        Assert.Equal(path + ": line 2: not valid JSON: '}' is an invalid start of a value", error.Message);
+    }
+
     [Theory]
     [InlineData("../etc/passwd")]
     [InlineData("Nope")]

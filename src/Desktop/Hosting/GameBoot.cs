@@ -21,6 +21,16 @@ public static class GameBoot
         return world;
     }
 
+    /// <summary>
+    /// The world and its first scene, all of it managed work: the window host runs this on a worker
+    /// while the window opens, and takes the world over only once it is done.
+    /// </summary>
+    public static BootedWorld Boot(DesktopOptions options)
+    {
+        var world = CreateWorld(options);
+        return new BootedWorld(world, LoadFirstScene(world, options));
+    }
+
     /// <summary>Null when the scene loaded, else the loader's one-line message.</summary>
     public static string? LoadFirstScene(World world, DesktopOptions options)
     {

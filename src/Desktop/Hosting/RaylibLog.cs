@@ -13,14 +13,42 @@ public static unsafe class RaylibLog
 {
     private static DebugLog? _target;
 
+    // Before the world's log is known (a boot that failed, a fatal line while holding): standard error.
+    private static readonly DebugLog Unrouted = new();
+    private static List<(LogLevel Level, string Line)>? _held;
+
     /// <summary>While set, raylib's warnings are logged as plain lines: around a call whose failure the host reports itself.</summary>
     public static bool QuietWarnings { get; set; }
 
     public static void RouteTo(DebugLog log)
     {
         _target = log;
+        Listen();
+    }
+
+    /// <summary>
+    /// Keeps raylib's lines back until <see cref="Release"/>: while the world is made on another thread,
+    /// the log (and its listeners, which belong to the scene being built) must not be called from this one.
+    /// </summary>
+    public static void Hold()
+    {
+        _held ??= new();
+        Listen();
+    }
+
+    private static void Listen()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLine);
+    }
+
+    /// <summary>Writes the lines kept back since <see cref="Hold"/>, in order, and writes the next ones at once.</summary>
+    public static void Release()
+    {
+        var held = _held;
+        _held = null;
+        if (held is null) return;
+        foreach (var (level, line) in held) (_target ?? Unrouted).Write(level, line);
     }
 
     public static LogLevel LevelOf(int traceLevel) => traceLevel switch
@@ -39,7 +67,15 @@ public static unsafe class RaylibLog
             if (RaylibCaptureGuard.IsAboutRefusedCapture(line)) return;
             var logLevel = LevelOf(level);
             if (QuietWarnings && logLevel == LogLevel.Warning) logLevel = LogLevel.Info;
-            _target?.Write(logLevel, $"raylib: {line}");
+            // raylib calls back only on the thread that called it, the one that holds and releases.
+            if (_held is not null && level != (int)TraceLogLevel.Fatal)
+            {
+                _held.Add((logLevel, $"raylib: {line}"));
+                return;
+            }
+            // A fatal line ends the program: what was kept back goes out first.
+            Release();
+            (_target ?? Unrouted).Write(logLevel, $"raylib: {line}");
         }
         catch (Exception)
         {

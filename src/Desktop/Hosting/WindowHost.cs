@@ -19,9 +19,10 @@ public static class WindowHost
     public const string Title = "SkyBrigade";
     public const int DefaultRefreshRate = 60;
 
-    public static int Run(World world, DesktopOptions options)
+    /// <summary>Opens the window while <paramref name="booting"/> makes the world and loads its first scene.</summary>
+    public static int Run(DesktopOptions options, Task<BootedWorld> booting)
     {
-        RaylibLog.RouteTo(world.Log);
+        RaylibLog.Hold();
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
@@ -31,6 +32,15 @@ public static class WindowHost
         Raylib.InitWindow(options.Width, options.Height, Title);
         try
         {
+            // Until the boot is done the world belongs to the worker; a scene that does not load is
+            // reported as before, whatever became of the window.
+            var (world, loadError) = Finish(booting);
+            if (loadError is not null)
+            {
+                Program.ReportLoadError(loadError);
+                return 1;
+            }
+            world.MakeCurrent();
             if (!Raylib.IsWindowReady())
             {
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
@@ -44,6 +54,20 @@ public static class WindowHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    private static BootedWorld Finish(Task<BootedWorld> booting)
+    {
+        try
+        {
+            var booted = booting.GetAwaiter().GetResult();
+            RaylibLog.RouteTo(booted.World.Log);
+            return booted;
+        }
+        finally
+        {
+            RaylibLog.Release();
         }
     }
 
@@ -109,6 +133,11 @@ public static class WindowHost
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
+            if (options.FirstFrameTime)
+            {
+                Console.WriteLine(LaunchClock.FirstFrameLine());
+                return 0;
+            }
             stats?.Add(frame, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;

@@ -17,7 +17,7 @@ internal sealed class ComponentReset
     private readonly Action<object, object>? _copyDefaults;
     private readonly FieldInfo[] _clearedLists;
     private readonly Action<object, object>? _copyScenePlain;
-    private readonly FieldInfo[] _sceneReferences;
+    private readonly FieldAccessor[] _sceneReferences;
 
     private ComponentReset(Type type)
     {
@@ -26,7 +26,7 @@ internal sealed class ComponentReset
         var runtimePlain = new List<FieldInfo>();
         var cleared = new List<FieldInfo>();
         var scenePlain = new List<FieldInfo>();
-        var sceneReferences = new List<FieldInfo>();
+        var sceneReferences = new List<FieldAccessor>();
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -34,7 +34,7 @@ internal sealed class ComponentReset
                 if (serialised.Contains(f))
                 {
                     if (IsPlain(f.FieldType)) scenePlain.Add(f);
-                    else sceneReferences.Add(f);
+                    else sceneReferences.Add(FieldAccessor.For(f));
                     continue;
                 }
                 if (f.IsDefined(typeof(RecycledBufferAttribute), inherit: false)) continue;
@@ -74,8 +74,8 @@ internal sealed class ComponentReset
         _copyScenePlain?.Invoke(template, target);
         foreach (var f in _sceneReferences)
         {
-            object? value = f.GetValue(template);
-            f.SetValue(target, value is EngineObject o ? remap(o) : ObjectCloner.CopyValue(value, remap));
+            object? value = f.Get(template);
+            f.Set(target, value is EngineObject o ? remap(o) : ObjectCloner.CopyValue(value, remap));
         }
     }
 }

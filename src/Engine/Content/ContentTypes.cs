@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 
 namespace SkyBrigade.Engine.Content;
 
@@ -12,14 +14,27 @@ public static class ContentTypes
 {
     private static readonly ConcurrentDictionary<Assembly, byte> Added = new();
     private static readonly ConcurrentDictionary<string, List<Type>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Assembly, (string FullName, string Name)[]> TypeNames = new();
+    private static readonly ConcurrentDictionary<Assembly, bool> RefersToEngine = new();
+    private static readonly ConcurrentDictionary<(string Name, Type BaseType), (Type? Type, string? Problem)> Resolved = new();
 
     public static void AddAssembly(Assembly assembly)
     {
-        if (Added.TryAdd(assembly, 0)) Cache.Clear();
+        if (!Added.TryAdd(assembly, 0)) return;
+        Cache.Clear();
+        Resolved.Clear();
     }
 
     /// <summary>The type, or null with <paramref name="problem"/> saying why.</summary>
     public static Type? Resolve(string name, Type baseType, out string? problem)
+    {
+        // Every component of every load asks: the answer is worked out once per name and base.
+        var (type, why) = Resolved.GetOrAdd((name, baseType), static key => (Find(key.Name, key.BaseType, out var p), p));
+        problem = why;
+        return type;
+    }
+
+    private static Type? Find(string name, Type baseType, out string? problem)
     {
         var candidates = Cache.GetOrAdd(name, Candidates);
         var fitting = candidates.Where(baseType.IsAssignableFrom).ToList();
@@ -39,13 +54,15 @@ public static class ContentTypes
     private static List<Type> Candidates(string name)
     {
         var result = new List<Type>();
+        bool plain = !name.Contains('.');
         foreach (var assembly in Assemblies())
         {
-            foreach (var type in SafeTypes(assembly))
+            foreach (var (fullName, simpleName) in TypeNames.GetOrAdd(assembly, NamesOf))
             {
-                if (type.IsAbstract || type.IsGenericTypeDefinition) continue;
-                if (type.FullName == name || (type.Name == name && !name.Contains('.')))
-                    result.Add(type);
+                if (fullName != name && !(plain && simpleName == name)) continue;
+                var type = Load(assembly, fullName);
+                if (type is null || type.IsAbstract || type.IsGenericTypeDefinition) continue;
+                result.Add(type);
             }
         }
         return result;
@@ -53,12 +70,79 @@ public static class ContentTypes
 
     private static IEnumerable<Assembly> Assemblies()
     {
-        var engine = typeof(EngineObject).Assembly;
         var seen = new HashSet<Assembly>();
         foreach (var a in Added.Keys.Concat(AppDomain.CurrentDomain.GetAssemblies()))
         {
-            if (!seen.Add(a)) continue;
-            if (a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name)) yield return a;
+            if (seen.Add(a) && RefersToEngine.GetOrAdd(a, ComputeRefersToEngine)) yield return a;
+        }
+    }
+
+    private static bool ComputeRefersToEngine(Assembly a)
+    {
+        var engine = typeof(EngineObject).Assembly;
+        return a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name);
+    }
+
+    /// <summary>
+    /// The names of an assembly's types in declaration order, read from its metadata: loading every
+    /// type of the engine and the game to compare names would cost most of a cold start.
+    /// </summary>
+    private static (string FullName, string Name)[] NamesOf(Assembly assembly)
+    {
+        try
+        {
+            if (!assembly.IsDynamic && assembly.Location.Length > 0)
+            {
+                using var pe = new PEReader(File.OpenRead(assembly.Location));
+                if (pe.HasMetadata) return NamesIn(pe.GetMetadataReader());
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
+        {
+            // Not readable as a file: ask the loaded assembly instead.
+        }
+        var names = new List<(string, string)>();
+        foreach (var type in SafeTypes(assembly))
+        {
+            if (type.FullName is string fullName) names.Add((fullName, type.Name));
+        }
+        return names.ToArray();
+    }
+
+    private static (string FullName, string Name)[] NamesIn(MetadataReader reader)
+    {
+        var names = new List<(string, string)>();
+        foreach (var handle in reader.TypeDefinitions)
+        {
+            var definition = reader.GetTypeDefinition(handle);
+            string name = reader.GetString(definition.Name);
+            if (name == "<Module>") continue;
+            names.Add((FullNameOf(reader, definition, name), name));
+        }
+        return names.ToArray();
+    }
+
+    private static string FullNameOf(MetadataReader reader, TypeDefinition definition, string name)
+    {
+        var declaring = definition.GetDeclaringType();
+        if (!declaring.IsNil)
+        {
+            var outer = reader.GetTypeDefinition(declaring);
+            return FullNameOf(reader, outer, reader.GetString(outer.Name)) + "+" + name;
+        }
+        string ns = reader.GetString(definition.Namespace);
+        return ns.Length == 0 ? name : ns + "." + name;
+    }
+
+    private static Type? Load(Assembly assembly, string fullName)
+    {
+        try
+        {
+            return assembly.GetType(fullName, throwOnError: false);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace SkyBrigade.Engine.Content;
@@ -10,31 +11,77 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
+    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
+    // read on every build and compared byte for byte, so an edit is never missed, however quick.
+    private byte[]? _parsedBytes;
+    private JsonDocument? _parsed;
+
     public string Path { get; } = path;
 
     public void Build(Scene scene)
     {
         string displayName = DisplayPath();
-        JsonDocument document;
+        var document = Parse(displayName);
+        new SceneContentReader(scene, displayName).Read(document.RootElement);
+    }
+
+    private JsonDocument Parse(string displayName)
+    {
+        byte[] bytes;
         try
         {
-            // Parsed from the bytes, whose buffers are pooled: the file as one string would be a fresh
-            // large-heap object at every load, and those are only reclaimed by full collections.
-            using var file = File.OpenRead(Path);
-            document = JsonDocument.Parse(file, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
+        }
+        if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
+        var document = ParseUtf8(bytes) ?? ParseText(bytes, displayName);
+        _parsed?.Dispose();
+        _parsed = document;
+        _parsedBytes = bytes;
+        return document;
+    }
+
+    /// <summary>
+    /// UTF-8 (the usual file) parsed as it is, without making a string of it first; null for another
+    /// encoding or anything the parser refuses, which the text path then reads and reports as ever.
+    /// </summary>
+    private static JsonDocument? ParseUtf8(byte[] bytes)
+    {
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith(Utf8Mark)) utf8 = utf8[Utf8Mark.Length..];
+        try
+        {
+            return JsonDocument.Parse(utf8, ParseOptions);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonDocument ParseText(byte[] bytes, string displayName)
+    {
+        try
+        {
+            return JsonDocument.Parse(Decode(bytes), ParseOptions);
         }
         catch (JsonException e)
         {
             throw new SceneLoadException($"{displayName}: line {e.LineNumber + 1}: not valid JSON: {FirstSentence(e.Message)}");
         }
-        catch (IOException e)
-        {
-            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
-        }
-        using (document)
-        {
-            new SceneContentReader(scene, displayName).Read(document.RootElement);
-        }
+    }
+
+    /// <summary>The text as File.ReadAllText gives it: UTF-8 unless a byte-order mark says otherwise, the mark dropped.</summary>
+    private static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     private string DisplayPath()

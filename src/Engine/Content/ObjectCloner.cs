@@ -43,8 +43,10 @@ internal static class ObjectCloner
         copy.Transform.LocalRotation = sourceTransform.LocalRotation;
         copy.Transform.LocalScale = sourceTransform.LocalScale;
         map[sourceTransform] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.DestroyRequested) continue;
             var duplicate = (Component)Activator.CreateInstance(c.GetType())!;
             duplicate.StartOrder = c.StartOrder;
@@ -52,8 +54,10 @@ internal static class ObjectCloner
             if (!c.Enabled) duplicate.Enabled = false;
             map[c] = duplicate;
         }
-        foreach (var child in sourceTransform.Children)
+        var children = sourceTransform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.IsDestroyed) continue;
             var childCopy = CopyTree(child.GameObject, map);
             copy.Transform.AttachChildSilently(childCopy.Transform);
@@ -61,13 +65,8 @@ internal static class ObjectCloner
         return copy;
     }
 
-    internal static void CopyFields(object from, object to, Func<EngineObject, EngineObject> remap)
-    {
-        foreach (var field in SerializedFields.Of(from.GetType()))
-        {
-            field.SetValue(to, CopyValue(field.GetValue(from), remap));
-        }
-    }
+    internal static void CopyFields(object from, object to, Func<EngineObject, EngineObject> remap) =>
+        ClonePlan.For(from.GetType()).CopyFields(from, to, remap);
 
     internal static object? CopyValue(object? value, Func<EngineObject, EngineObject> remap)
     {
@@ -82,9 +81,7 @@ internal static class ObjectCloner
             case ICopyableValue copyable:
                 return copyable.CopyWith(remap);
             case Array array:
-                var arrayCopy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++) arrayCopy.SetValue(CopyValue(array.GetValue(i), remap), i);
-                return arrayCopy;
+                return CopyArray(array, remap);
             case IDictionary dictionary:
                 var dictionaryCopy = (IDictionary)Activator.CreateInstance(value.GetType())!;
                 foreach (DictionaryEntry e in dictionary) dictionaryCopy[e.Key] = CopyValue(e.Value, remap);
@@ -94,10 +91,27 @@ internal static class ObjectCloner
                 foreach (var item in list) listCopy.Add(CopyValue(item, remap));
                 return listCopy;
             default:
-                if (!Attribute.IsDefined(value.GetType(), typeof(SceneValueAttribute)) || value.GetType().GetConstructor(Type.EmptyTypes) is null) return value;
+                var plan = ClonePlan.For(value.GetType());
+                if (!plan.IsSceneValue) return value;
                 var copy = Activator.CreateInstance(value.GetType())!;
-                CopyFields(value, copy, remap);
+                plan.CopyFields(value, copy, remap);
                 return copy;
         }
+    }
+
+    private static Array CopyArray(Array array, Func<EngineObject, EngineObject> remap)
+    {
+        var elementType = array.GetType().GetElementType()!;
+        // Values and strings come back as they are: a shallow copy is the same copy, made at once.
+        if (ClonePlan.IsPlain(elementType)) return (Array)array.Clone();
+        var copy = Array.CreateInstance(elementType, array.Length);
+        if (array is object?[] items)
+        {
+            var copies = (object?[])copy;
+            for (int i = 0; i < items.Length; i++) copies[i] = CopyValue(items[i], remap);
+            return copy;
+        }
+        for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), remap), i);
+        return copy;
     }
 }

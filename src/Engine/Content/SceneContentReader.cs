@@ -11,8 +11,6 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal sealed class SceneContentReader
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "pooled"];
-    private static readonly string[] ComponentKeys = ["type", "enabled", "startOrder", "fields"];
 
     private readonly Scene _scene;
     private readonly World _world;
@@ -94,54 +92,59 @@ internal sealed class SceneContentReader
         string name = RequiredString(e, "name", $"an entry of the {kind}s");
         string path = parent is null ? name : PathOf(parent) + "/" + name;
         string where = $"{kind} '{path}'";
-        foreach (var p in e.EnumerateObject())
-        {
-            if (Array.IndexOf(ObjectKeys, p.Name) < 0) Fail(where, $"unknown key '{p.Name}'");
-        }
+        var keys = ObjectEntry.Of(e, out string? unknown);
+        if (unknown is not null) Fail(where, $"unknown key '{unknown}'");
         bool isTemplate = kind == "template";
         var go = new GameObject(_world, name, isTemplate ? null : _scene);
         if (isTemplate && parent is null) _scene.AdoptTemplate(go);
         templateRoot ??= isTemplate ? go : null;
-        if (e.TryGetProperty("tag", out var tag)) go.Tag = AsString(tag, where + ", tag");
-        if (e.TryGetProperty("layer", out var layer))
+        if (Has(keys.Tag)) go.Tag = AsString(keys.Tag, new ContentPlace(where).Then("tag"));
+        if (Has(keys.Layer))
         {
-            int value = (int)Convert(layer, typeof(int), where + ", layer", null)!;
-            go.Layer = value is >= 0 and < 32 ? value : throw Error(where + ", layer", $"must be 0..31, found {value}");
+            int value = (int)Convert(keys.Layer, typeof(int), new ContentPlace(where).Then("layer"), null)!;
+            go.Layer = value is >= 0 and < 32 ? value : throw Error(new ContentPlace(where).Then("layer"), $"must be 0..31, found {value}");
         }
-        if (e.TryGetProperty("active", out var active)) go.SetActiveSilently((bool)Convert(active, typeof(bool), where + ", active", null)!);
-        if (e.TryGetProperty("components", out var components))
+        if (Has(keys.Active)) go.SetActiveSilently((bool)Convert(keys.Active, typeof(bool), new ContentPlace(where).Then("active"), null)!);
+        if (Has(keys.Components))
         {
             string owner = isTemplate ? $"template '{path}'" : $"'{path}'";
-            foreach (var c in Items(components, where + ", components")) AddComponent(go, c, where, owner, templateRoot);
+            foreach (var c in Items(keys.Components, new ContentPlace(where).Then("components"))) AddComponent(go, c, where, owner, templateRoot);
         }
-        if (e.TryGetProperty("position", out var position)) go.Transform.LocalPosition = (Vector3)Convert(position, typeof(Vector3), where + ", position", null)!;
-        if (e.TryGetProperty("rotation", out var rotation)) go.Transform.LocalRotation = (Quaternion)Convert(rotation, typeof(Quaternion), where + ", rotation", null)!;
-        if (e.TryGetProperty("scale", out var scale)) go.Transform.LocalScale = (Vector3)Convert(scale, typeof(Vector3), where + ", scale", null)!;
+        if (Has(keys.Position)) go.Transform.LocalPosition = (Vector3)Convert(keys.Position, typeof(Vector3), new ContentPlace(where).Then("position"), null)!;
+        if (Has(keys.Rotation)) go.Transform.LocalRotation = (Quaternion)Convert(keys.Rotation, typeof(Quaternion), new ContentPlace(where).Then("rotation"), null)!;
+        if (Has(keys.Scale)) go.Transform.LocalScale = (Vector3)Convert(keys.Scale, typeof(Vector3), new ContentPlace(where).Then("scale"), null)!;
         if (parent is not null) parent.AttachChildSilently(go.Transform);
         else if (!isTemplate) _scene.AddRoot(go);
-        if (e.TryGetProperty("children", out var children))
+        if (Has(keys.Children))
         {
-            foreach (var child in Items(children, where + ", children")) BuildObject(child, go.Transform, kind, templateRoot);
+            foreach (var child in Items(keys.Children, new ContentPlace(where).Then("children"))) BuildObject(child, go.Transform, kind, templateRoot);
         }
-        if (e.TryGetProperty("pooled", out var pooled)) ReadPooled(go, pooled, where, isTemplate && parent is null);
+        if (Has(keys.Pooled)) ReadPooled(go, keys.Pooled, where, isTemplate && parent is null);
         return go;
     }
 
+    private static bool Has(JsonElement e) => e.ValueKind != JsonValueKind.Undefined;
+
     private void ReadPooled(GameObject go, JsonElement value, string where, bool templateRoot)
     {
-        if (!templateRoot) Fail(where + ", pooled", "only a template's root can be pooled");
-        go.Pooled = (bool)Convert(value, typeof(bool), where + ", pooled", null)!;
+        if (!templateRoot) Fail(new ContentPlace(where).Then("pooled"), "only a template's root can be pooled");
+        go.Pooled = (bool)Convert(value, typeof(bool), new ContentPlace(where).Then("pooled"), null)!;
         var problem = go.Pooled ? PooledCopy.ProblemOf(go) : null;
-        if (problem is not null) Fail(where + ", pooled", problem);
+        if (problem is not null) Fail(new ContentPlace(where).Then("pooled"), problem);
     }
 
     private void AddComponent(GameObject go, JsonElement e, string objectWhere, string owner, GameObject? templateRoot)
     {
         string typeName = RequiredString(e, "type", objectWhere + ", a component");
         string where = $"{objectWhere}, component '{typeName}'";
+        JsonElement enabled = default, order = default, fields = default;
         foreach (var p in e.EnumerateObject())
         {
-            if (Array.IndexOf(ComponentKeys, p.Name) < 0) Fail(where, $"unknown key '{p.Name}'");
+            // A key given twice counts once, the last time, as a look-up by name finds it.
+            if (p.NameEquals("enabled")) enabled = p.Value;
+            else if (p.NameEquals("startOrder")) order = p.Value;
+            else if (p.NameEquals("fields")) fields = p.Value;
+            else if (!p.NameEquals("type")) Fail(where, $"unknown key '{p.Name}'");
         }
         var type = ContentTypes.Resolve(typeName, typeof(Component), out var problem) ?? throw Error(where, problem!);
         Component component;
@@ -162,32 +165,33 @@ internal sealed class SceneContentReader
                 throw Error(where, ex.Message);
             }
         }
-        if (e.TryGetProperty("enabled", out var enabled)) component.Enabled = (bool)Convert(enabled, typeof(bool), where + ", enabled", null)!;
-        if (e.TryGetProperty("startOrder", out var order)) component.StartOrder = (int)Convert(order, typeof(int), where + ", startOrder", null)!;
-        if (e.TryGetProperty("fields", out var fields)) _pending.Add(new PendingFields(component, fields, where, templateRoot));
+        if (Has(enabled)) component.Enabled = (bool)Convert(enabled, typeof(bool), new ContentPlace(where).Then("enabled"), null)!;
+        if (Has(order)) component.StartOrder = (int)Convert(order, typeof(int), new ContentPlace(where).Then("startOrder"), null)!;
+        if (Has(fields)) _pending.Add(new PendingFields(component, fields, where, templateRoot));
         _components.Add((component, owner));
     }
 
     private void CheckRequired(Component component, string owner)
     {
-        foreach (var field in SerializedFields.RequiredOf(component.GetType()))
+        foreach (var field in SceneFieldTable.For(component.GetType()).Required)
         {
-            if (field.GetValue(component) is null) Fail($"{component.GetType().Name} on {owner}", $"`{field.Name}` is not set");
+            if (field.Get(component) is null) Fail($"{component.GetType().Name} on {owner}", $"`{field.Field.Name}` is not set");
         }
     }
 
-    private void ApplyFields(object target, JsonElement fields, string where, GameObject? templateRoot)
+    private void ApplyFields(object target, JsonElement fields, ContentPlace where, GameObject? templateRoot)
     {
         if (fields.ValueKind != JsonValueKind.Object) Fail(where, "\"fields\" must be an object of field names and values");
+        var table = SceneFieldTable.For(target.GetType());
         foreach (var p in fields.EnumerateObject())
         {
-            var field = SerializedFields.Find(target.GetType(), p.Name)
+            var field = table.Find(p.Name)
                 ?? throw Error(where, $"field '{p.Name}': {target.GetType().Name} has no scene-set field of this name");
-            field.SetValue(target, Convert(p.Value, field.FieldType, $"{where}, field '{p.Name}'", templateRoot));
+            field.Set(target, Convert(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot));
         }
     }
 
-    private object? Convert(JsonElement e, Type type, string where, GameObject? templateRoot)
+    private object? Convert(JsonElement e, Type type, ContentPlace where, GameObject? templateRoot)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -202,9 +206,10 @@ internal sealed class SceneContentReader
         if (type == typeof(float)) return e.ValueKind == JsonValueKind.Number ? FiniteSingle(e, where) : throw Expected(where, type, e);
         if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number ? FiniteDouble(e, where) : throw Expected(where, type, e);
         if (type.IsEnum) return ConvertEnum(e, type, where);
-        if (type == typeof(Vector2)) return Floats(e, where, type, 2) is var v2 ? new Vector2(v2[0], v2[1]) : null;
-        if (type == typeof(Vector3)) return Floats(e, where, type, 3) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : null;
-        if (type == typeof(Vector4)) return Floats(e, where, type, 4) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : null;
+        Span<float> f = stackalloc float[4];
+        if (type == typeof(Vector2)) return Floats(e, where, type, f[..2]) is var v2 ? new Vector2(v2[0], v2[1]) : null;
+        if (type == typeof(Vector3)) return Floats(e, where, type, f[..3]) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : null;
+        if (type == typeof(Vector4)) return Floats(e, where, type, f) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : null;
         if (type == typeof(Quaternion)) return ConvertRotation(e, where);
         if (type == typeof(Color)) return ConvertColor(e, where);
         if (typeof(EngineObject).IsAssignableFrom(type)) return ResolveReference(e, type, where, templateRoot);
@@ -220,7 +225,7 @@ internal sealed class SceneContentReader
         {
             if (e.ValueKind != JsonValueKind.Object) throw Expected(where, type, e);
             var dictionary = (IDictionary)Activator.CreateInstance(type)!;
-            foreach (var p in e.EnumerateObject()) dictionary[p.Name] = Convert(p.Value, type.GetGenericArguments()[1], $"{where}, key '{p.Name}'", templateRoot);
+            foreach (var p in e.EnumerateObject()) dictionary[p.Name] = Convert(p.Value, type.GetGenericArguments()[1], where.Key(p.Name), templateRoot);
             return dictionary;
         }
         if (type.IsClass && Attribute.IsDefined(type, typeof(SceneValueAttribute)) && type.GetConstructor(Type.EmptyTypes) is not null)
@@ -233,7 +238,7 @@ internal sealed class SceneContentReader
         throw Error(where, $"values of type {type.Name} cannot be written from content");
     }
 
-    private object ConvertEnum(JsonElement e, Type type, string where)
+    private object ConvertEnum(JsonElement e, Type type, ContentPlace where)
     {
         if (e.ValueKind == JsonValueKind.String && Enum.TryParse(type, e.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!))
             return named!;
@@ -241,49 +246,49 @@ internal sealed class SceneContentReader
         throw Error(where, $"expected one of {string.Join(", ", Enum.GetNames(type))}, found {Show(e)}");
     }
 
-    private Array ConvertArray(JsonElement e, Type elementType, string where, GameObject? templateRoot)
+    private Array ConvertArray(JsonElement e, Type elementType, ContentPlace where, GameObject? templateRoot)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Error(where, $"expected an array of {Describe(elementType)}, found {Show(e)}");
         var array = Array.CreateInstance(elementType, e.GetArrayLength());
         int index = 0;
         foreach (var item in e.EnumerateArray())
         {
-            array.SetValue(Convert(item, elementType, $"{where}[{index}]", templateRoot), index);
+            array.SetValue(Convert(item, elementType, where.Index(index), templateRoot), index);
             index++;
         }
         return array;
     }
 
-    private float[] Floats(JsonElement e, string where, Type type, int count)
+    /// <summary>Fills <paramref name="values"/> from an array of exactly its length.</summary>
+    private Span<float> Floats(JsonElement e, ContentPlace where, Type type, Span<float> values)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count) throw Expected(where, type, e);
-        var values = new float[count];
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != values.Length) throw Expected(where, type, e);
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Expected(where, type, e);
-            values[i] = FiniteSingle(item, $"{where}[{i}]");
+            values[i] = FiniteSingle(item, where.Index(i));
             i++;
         }
         return values;
     }
 
     // A number too large for its field would load as infinity and turn every position it touches into NaN.
-    private float FiniteSingle(JsonElement e, string where) =>
+    private float FiniteSingle(JsonElement e, ContentPlace where) =>
         e.TryGetSingle(out float value) && float.IsFinite(value)
             ? value
             : throw Error(where, $"expected a finite number, found {Show(e)} (a float holds at most ±3.4e38)");
 
-    private double FiniteDouble(JsonElement e, string where) =>
+    private double FiniteDouble(JsonElement e, ContentPlace where) =>
         e.TryGetDouble(out double value) && double.IsFinite(value)
             ? value
             : throw Error(where, $"expected a finite number, found {Show(e)} (a double holds at most ±1.7e308)");
 
-    private object ConvertRotation(JsonElement e, string where)
+    private object ConvertRotation(JsonElement e, ContentPlace where)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 4)
         {
-            var q = Floats(e, where, typeof(Quaternion), 4);
+            var q = Floats(e, where, typeof(Quaternion), stackalloc float[4]);
             var rotation = new Quaternion(q[0], q[1], q[2], q[3]);
             // Normalising a zero-length quaternion gives NaN, an overflowing length gives all zeros.
             float lengthSquared = rotation.LengthSquared();
@@ -293,11 +298,11 @@ internal sealed class SceneContentReader
         }
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
             throw Error(where, $"expected Euler angles [x, y, z] in degrees or a quaternion [x, y, z, w], found {Show(e)}");
-        var d = Floats(e, where, typeof(Quaternion), 3);
+        var d = Floats(e, where, typeof(Quaternion), stackalloc float[3]);
         return Rotations.Euler(d[0], d[1], d[2]);
     }
 
-    private object ConvertColor(JsonElement e, string where)
+    private object ConvertColor(JsonElement e, ContentPlace where)
     {
         if (e.ValueKind == JsonValueKind.String)
         {
@@ -310,17 +315,18 @@ internal sealed class SceneContentReader
         }
         else if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
         {
-            var c = Floats(e, where, typeof(Color), e.GetArrayLength());
+            var c = Floats(e, where, typeof(Color), stackalloc float[e.GetArrayLength()]);
             return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
         }
         throw Error(where, $"expected a colour as [r, g, b(, a)] in 0..1 or \"#rrggbb(aa)\", found {Show(e)}");
     }
 
-    private object? ResolveReference(JsonElement e, Type type, string where, GameObject? templateRoot)
+    private object? ResolveReference(JsonElement e, Type type, ContentPlace where, GameObject? templateRoot)
     {
         if (e.ValueKind != JsonValueKind.Object || e.GetPropertyCount() != 1)
             throw Error(where, $"expected a reference {{\"template\": name}}, {{\"asset\": name}} or {{\"object\": path}} to a {type.Name}, found {Show(e)}");
-        var p = e.EnumerateObject().First();
+        JsonProperty p = default;
+        foreach (var only in e.EnumerateObject()) p = only;
         if (p.Value.ValueKind != JsonValueKind.String) throw Error(where, $"the {p.Name} reference must be a name");
         string target = p.Value.GetString()!;
         switch (p.Name)
@@ -349,7 +355,7 @@ internal sealed class SceneContentReader
         return null;
     }
 
-    private object Narrow(GameObject go, Type type, string where, string what)
+    private object Narrow(GameObject go, Type type, ContentPlace where, string what)
     {
         if (type == typeof(GameObject) || type == typeof(EngineObject)) return go;
         if (typeof(Component).IsAssignableFrom(type))
@@ -374,13 +380,13 @@ internal sealed class SceneContentReader
         return node?.GameObject;
     }
 
-    private ObjectEvent ConvertEvent(JsonElement e, string where, GameObject? templateRoot)
+    private ObjectEvent ConvertEvent(JsonElement e, ContentPlace where, GameObject? templateRoot)
     {
         var result = new ObjectEvent();
         int index = 0;
         foreach (var call in Items(e, where))
         {
-            string callWhere = $"{where}[{index++}]";
+            var callWhere = where.Index(index++);
             string target = RequiredString(call, "target", callWhere);
             string method = RequiredString(call, "method", callWhere);
             var go = (templateRoot is not null ? FindInTree(templateRoot, target) : _scene.Find(target)) ?? throw Error(callWhere, $"no object '{target}' to call");
@@ -410,22 +416,22 @@ internal sealed class SceneContentReader
         return result;
     }
 
-    private IEnumerable<JsonElement> Items(JsonElement e, string where) =>
+    private IEnumerable<JsonElement> Items(JsonElement e, ContentPlace where) =>
         e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : throw Error(where, $"expected an array, found {Show(e)}");
 
-    private string RequiredString(JsonElement e, string key, string where)
+    private string RequiredString(JsonElement e, string key, ContentPlace where)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Error(where, $"expected an object, found {Show(e)}");
         if (!e.TryGetProperty(key, out var value)) throw Error(where, $"\"{key}\" is missing");
-        return AsString(value, $"{where}, {key}");
+        return AsString(value, where.Then(key));
     }
 
-    private string AsString(JsonElement e, string where) =>
+    private string AsString(JsonElement e, ContentPlace where) =>
         e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Error(where, $"expected a string, found {Show(e)}");
 
     private static string PathOf(Transform t) => t.Parent is null ? t.GameObject.Name : PathOf(t.Parent) + "/" + t.GameObject.Name;
 
-    private SceneLoadException Expected(string where, Type type, JsonElement found) =>
+    private SceneLoadException Expected(ContentPlace where, Type type, JsonElement found) =>
         Error(where, $"expected {Describe(type)}, found {Show(found)}");
 
     private static string Describe(Type type) => type switch
@@ -446,9 +452,9 @@ internal sealed class SceneContentReader
         return raw.Length > 40 ? raw[..40] + "…" : raw;
     }
 
-    private SceneLoadException Error(string where, string what) => new($"{_file}: {where}: {what}");
+    private SceneLoadException Error(ContentPlace where, string what) => new($"{_file}: {where}: {what}");
 
-    private void Fail(string where, string what) => throw Error(where, what);
+    private void Fail(ContentPlace where, string what) => throw Error(where, what);
 
     private readonly record struct PendingFields(Component Component, JsonElement Fields, string Where, GameObject? TemplateRoot);
 }

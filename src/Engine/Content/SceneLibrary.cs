@@ -5,6 +5,9 @@ public sealed class SceneLibrary
 {
     private readonly Dictionary<string, ISceneSource> _registered = new(StringComparer.Ordinal);
 
+    // One source per file, so that its parse outlives a load: a scene is reloaded at every new run.
+    private readonly Dictionary<string, JsonSceneSource> _files = new(StringComparer.Ordinal);
+
     /// <summary>The folder of scene files; null until a host sets it.</summary>
     public string? ContentRoot { get; set; }
 
@@ -16,7 +19,9 @@ public sealed class SceneLibrary
     {
         if (_registered.TryGetValue(name, out var source)) return source;
         string? path = PathFor(name);
-        return path is not null && File.Exists(path) ? new JsonSceneSource(path) : null;
+        if (path is null || !File.Exists(path)) return null;
+        if (!_files.TryGetValue(path, out var file)) _files[path] = file = new JsonSceneSource(path);
+        return file;
     }
 
     /// <summary>Why <see cref="Find"/> found nothing for <paramref name="name"/>, in one line.</summary>

@@ -186,7 +186,8 @@ public sealed class GameObject : EngineObject
 
     internal void MarkTreeDestroyed()
     {
-        foreach (var child in Transform.Children) child.GameObject.MarkTreeDestroyed();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.MarkTreeDestroyed();
         foreach (var c in _components) c.MarkDestroyed();
         MarkDestroyed();
     }

@@ -61,8 +61,10 @@ public sealed class Scene
     private static GameObject? FindPath(Transform node, string[] parts, int index)
     {
         if (index == parts.Length) return node.GameObject;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.Name != parts[index] || child.GameObject.IsDestroyed) continue;
             var found = FindPath(child, parts, index + 1);
             if (found is not null) return found;
@@ -84,13 +86,17 @@ public sealed class Scene
     private static T? FindIn<T>(GameObject go) where T : class
     {
         if (go.IsDestroyed || !go.ActiveSelf) return null;
-        foreach (var c in go.Components)
+        // Indexed loops: an enumerator over the read-only lists is an allocation per object searched.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T match && !c.IsDestroyed && !c.DestroyRequested) return match;
         }
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.GameObject);
+            var found = FindIn<T>(children[i].GameObject);
             if (found is not null) return found;
         }
         return null;
@@ -106,7 +112,8 @@ public sealed class Scene
     {
         if (node.GameObject.IsDestroyed) return;
         results.Add(node.GameObject);
-        foreach (var child in node.Children) Collect(child, results);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], results);
     }
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
