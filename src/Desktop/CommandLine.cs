@@ -36,6 +36,7 @@ public static class CommandLine
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
+        new("--hold-squad", "N", "draw unpaced (no vsync) with the squad topped up to N once a run is under way, and print the frame times", ApplyHoldSquad, Hidden: true),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -65,6 +66,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Runs is not null && !options.Autoplay)
             return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
+        if (options.HoldSquad is not null && (options.Headless || options.BenchScene))
+            return CommandLineResult.Fail("--hold-squad measures the game's window; it cannot be combined with --headless or --bench-scene");
         if (options.Fullscreen && options.Headless)
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (options.Soak && (!options.Headless || !options.Autoplay))
@@ -128,6 +131,13 @@ public static class CommandLine
     {
         if (!TryPositive(value, out int n)) return $"expected a whole number of frames above 0, got '{value}'";
         o.Frames = n;
+        return null;
+    }
+
+    private static string? ApplyHoldSquad(DesktopOptions o, string value)
+    {
+        if (!TryPositive(value, out int n) || n > 200) return $"expected a squad size from 1 to 200, got '{value}'";
+        o.HoldSquad = n;
         return null;
     }
 

@@ -32,14 +32,17 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
     private readonly Mesh[] _unitMeshes;
+    private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
+
     private readonly StaticBatch _static = new();
-    private readonly List<MeshRenderer> _staticRenderers = new();
+    private int _staticCount;
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
+    private ViewVolume _volume;
 
     public MeshDrawer(WorldLook look)
     {
@@ -54,7 +57,14 @@ public sealed class MeshDrawer : ISceneDrawer
     public StaticBatch Static => _static;
 
     /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
-    public int StaticCount => _staticRenderers.Count;
+    public int StaticCount => _staticCount;
+
+    /// <summary>Moving renderers and particles left out last frame because the view could not show them.</summary>
+    public int CulledCount { get; private set; }
+
+    private int _culled;
+
+    public IReadOnlyList<Type> Follows => Followed;
 
     /// <summary>Moving renderers drawn instanced last frame (particles not included).</summary>
     public int InstancedCount { get; private set; }
@@ -69,14 +79,17 @@ public sealed class MeshDrawer : ISceneDrawer
 
     public void BeginFrame(RenderContext context)
     {
-        _staticRenderers.Clear();
-        foreach (var batch in _batches) batch.Clear();
+        _static.BeginFrame();
+        _staticCount = 0;
+        _culled = 0;
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
         _transparentCount = 0;
         _blends.Clear();
         _cameraPosition = context.View.Position;
+        _volume = new ViewVolume(context.View, context.Look.FogEnd);
     }
 
     public void Collect(Component component)
@@ -91,18 +104,22 @@ public sealed class MeshDrawer : ISceneDrawer
         var color = renderer.TintedColor(material?.Color ?? MissingMaterialColor);
         var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
         if (blend.Kind == BlendKind.Cutout && color.A < blend.Cutoff) return;
-        if (blend.Kind == BlendKind.Blended)
-        {
-            AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-            return;
-        }
         var emission = material is null ? Vector3.Zero : RaylibMath.Rgb(material.Emission);
-        if (renderer.IsStatic && emission == Vector3.Zero)
+        if (blend.Kind != BlendKind.Blended && renderer.IsStatic && emission == Vector3.Zero)
         {
-            _staticRenderers.Add(renderer);
+            _static.Add(renderer);
+            _staticCount++;
             return;
         }
-        BatchFor(renderer.Mesh, emission).Add(renderer.Transform.LocalToWorldMatrix, new Vector4(color.R, color.G, color.B, 1f));
+        var world = renderer.Transform.LocalToWorldMatrix;
+        ViewVolume.BoundsOf(world, out var center, out var extents);
+        if (!_volume.MaySee(center, extents))
+        {
+            _culled++;
+            return;
+        }
+        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
+        else BatchFor(renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -115,6 +132,11 @@ public sealed class MeshDrawer : ISceneDrawer
         {
             ref readonly var p = ref particles[i];
             if (p.Size <= 0 || p.Color.A <= MinParticleAlpha) continue;
+            if (!_volume.MaySee(p.Position, new Vector3(p.Size * 0.5f)))
+            {
+                _culled++;
+                continue;
+            }
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
             if (p.Color.A >= 1f)
             {
@@ -151,24 +173,30 @@ public sealed class MeshDrawer : ISceneDrawer
     private void AddTransparent(MeshRenderer renderer, MaterialBlend blend, int queue)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
-        _transparent[_transparentCount++] = new TransparentItem
+        _transparent[_transparentCount] = new TransparentItem
         {
             Renderer = renderer,
             Blend = blend,
             Queue = queue,
             DistanceSquared = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition),
+            Sequence = _transparentCount,
         };
+        _transparentCount++;
     }
 
     public void Draw3D(RenderContext context)
     {
-        _static.Sync(_staticRenderers);
-        DrawGround(context);
-        _static.Draw(_plain);
+        _static.Sync();
+        // Nearer opaque things first and the ground after them: the depth test then spares the
+        // rasteriser most of the ground and of the far city, which the software renderer pays per pixel.
         DrawBatches();
+        _static.Draw(_plain, _volume);
+        DrawGround(context);
+        Flush();
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
+        CulledCount = _culled;
     }
 
     /// <summary>
@@ -197,6 +225,7 @@ public sealed class MeshDrawer : ISceneDrawer
             _instanced.SetEmission(batch.Emission);
             Raylib.DrawMeshInstanced(_unitMeshes[(int)batch.Mesh], _instanced.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
+            if (batch.Count >= FlushAfterInstances) Flush();
         }
         InstancedCount = drawn - _solidParticles;
     }
@@ -239,6 +268,16 @@ public sealed class MeshDrawer : ISceneDrawer
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>Sends raylib's pending batch and then the GL queue on to the rasteriser (see <see cref="GlFlush"/>).</summary>
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+    }
+
+    /// <summary>A batch this large is worth starting the rasteriser on before the next one is submitted.</summary>
+    private const int FlushAfterInstances = 256;
 
     public void Draw2D(RenderContext context) { }
 
