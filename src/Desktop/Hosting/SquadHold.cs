@@ -18,8 +18,12 @@ public sealed class SquadHold
 
     public SquadHold(int size) => _size = size;
 
+    /// <summary>This frame draws the held squad: only such frames are measured, not the menu or a result screen.</summary>
+    public bool Held { get; private set; }
+
     public void BeforeFrame(World world)
     {
+        Held = false;
         world.MakeCurrent();
         var squad = PlayerManager.Instance;
         if (squad is null || squad.NumberOfPlayrers == 0) return;
@@ -34,5 +38,6 @@ public sealed class SquadHold
             squad.SpawnPlayer(at + offset, false, true);
             if (squad.NumberOfPlayrers == before) break;
         }
+        Held = squad.NumberOfPlayrers >= target;
     }
 }

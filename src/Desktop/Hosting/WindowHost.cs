@@ -87,6 +87,7 @@ public static class WindowHost
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.Unpaced ? new FrameStats() : null;
         var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
+        int measured = 0;
         var clock = Stopwatch.StartNew();
         bool shotTaken = false;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
@@ -111,7 +112,7 @@ public static class WindowHost
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
-            stats?.Add(frame, dt, renderer);
+            if (hold is null || hold.Held) stats?.Add(measured++, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;
         }
