@@ -10,6 +10,8 @@ public static class Program
 {
     private static readonly IFigure[] Figures =
     [
+        new RenderFigure(),
+        new GameFpsFigure(),
     ];
 
     public static int Main(string[] args)

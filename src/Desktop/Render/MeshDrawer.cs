@@ -16,6 +16,7 @@ namespace SkyBrigade.Desktop.Render;
 /// Every path draws the renderer's own tint over its material's colour.
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
+/// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
 /// </summary>
 public sealed class MeshDrawer : ISceneDrawer
 {
@@ -31,7 +32,9 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
+    private readonly WorldShader _flatInstanced;
     private readonly Mesh[] _unitMeshes;
+    private readonly Mesh _cornerBox;
     private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
 
     private readonly StaticBatch _static = new();
@@ -48,8 +51,11 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         _plain = WorldShader.Load(instanced: false);
         _instanced = WorldShader.Load(instanced: true);
+        _flatInstanced = WorldShader.Load(instanced: true, flat: true);
         _plain.SetLook(look);
         _instanced.SetLook(look);
+        _flatInstanced.SetLook(look);
+        _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
         _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
         for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
     }
@@ -219,11 +225,14 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
         foreach (var batch in _batches)
         {
             if (batch.Count == 0) continue;
-            _instanced.SetEmission(batch.Emission);
-            Raylib.DrawMeshInstanced(_unitMeshes[(int)batch.Mesh], _instanced.Material, batch.Instances, batch.Count);
+            bool box = batch.Mesh == PrimitiveMesh.Box;
+            var shader = box ? _flatInstanced : _instanced;
+            shader.SetEmission(batch.Emission);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
             if (batch.Count >= FlushAfterInstances) Flush();
         }
@@ -262,15 +271,15 @@ public sealed class MeshDrawer : ISceneDrawer
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        _instanced.SetTint(Raylib_cs.Color.White);
-        _instanced.SetEmission(Vector3.Zero);
-        Raylib.DrawMeshInstanced(_unitMeshes[(int)PrimitiveMesh.Box], _instanced.Material, _fadingParticles.Instances, _fadingParticles.Count);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetEmission(Vector3.Zero);
+        Raylib.DrawMeshInstanced(_cornerBox, _flatInstanced.Material, _fadingParticles.Instances, _fadingParticles.Count);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Sends raylib's pending batch and then the GL queue on to the rasteriser (see <see cref="GlFlush"/>).</summary>
-    private void Flush()
+    private static void Flush()
     {
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
@@ -285,7 +294,9 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         _static.Dispose();
         foreach (var mesh in _unitMeshes) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(_cornerBox);
         _plain.Dispose();
         _instanced.Dispose();
+        _flatInstanced.Dispose();
     }
 }
