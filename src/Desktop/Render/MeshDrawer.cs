@@ -198,6 +198,9 @@ public sealed class MeshDrawer : ISceneDrawer
         DrawBatches();
         _static.Draw(_plain, _volume);
         DrawGround(context);
+        // One flush after the opaque group: the rasteriser fills it while the blended things and the 2D
+        // pass are submitted. More flushes measured slower: each one is a scene every raster thread must
+        // pass through together, and on a busy machine the slowest of them sets the pace.
         Flush();
         DrawTransparent();
         DrawFadingParticles();
@@ -234,7 +237,6 @@ public sealed class MeshDrawer : ISceneDrawer
             shader.SetEmission(batch.Emission);
             Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
-            if (batch.Count >= FlushAfterInstances) Flush();
         }
         InstancedCount = drawn - _solidParticles;
     }
@@ -284,9 +286,6 @@ public sealed class MeshDrawer : ISceneDrawer
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
     }
-
-    /// <summary>A batch this large is worth starting the rasteriser on before the next one is submitted.</summary>
-    private const int FlushAfterInstances = 256;
 
     public void Draw2D(RenderContext context) { }
 
