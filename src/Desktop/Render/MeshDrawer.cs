@@ -65,10 +65,14 @@ public sealed class MeshDrawer : ISceneDrawer
     /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
     public int StaticCount => _staticCount;
 
-    /// <summary>Moving renderers and particles left out last frame because the view could not show them.</summary>
+    /// <summary>Moving renderers left out last frame because the view could not show them.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Particles left out last frame for the same reason.</summary>
+    public int CulledParticleCount { get; private set; }
+
     private int _culled;
+    private int _culledParticles;
 
     public IReadOnlyList<Type> Follows => Followed;
 
@@ -88,6 +92,7 @@ public sealed class MeshDrawer : ISceneDrawer
         _static.BeginFrame();
         _staticCount = 0;
         _culled = 0;
+        _culledParticles = 0;
         for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
@@ -140,7 +145,7 @@ public sealed class MeshDrawer : ISceneDrawer
             if (p.Size <= 0 || p.Color.A <= MinParticleAlpha) continue;
             if (!_volume.MaySee(p.Position, new Vector3(p.Size * 0.5f)))
             {
-                _culled++;
+                _culledParticles++;
                 continue;
             }
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
@@ -206,6 +211,7 @@ public sealed class MeshDrawer : ISceneDrawer
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
         CulledCount = _culled;
+        CulledParticleCount = _culledParticles;
     }
 
     /// <summary>
