@@ -15,6 +15,8 @@ public static class Program
         new SimFigure(),
         new ReloadFigure(),
         new StartupFigure(),
+        new RenderFigure(),
+        new GameFpsFigure(),
     ];
 
     public static int Main(string[] args)

@@ -37,6 +37,7 @@ public static class CommandLine
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
         new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
+        new("--hold-squad", "N", "draw unpaced (no vsync) with the squad topped up to N once a run is under way, and print the frame times", ApplyHoldSquad, Hidden: true),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -66,6 +67,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Runs is not null && !options.Autoplay)
             return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
+        if (options.HoldSquad is not null && (options.Headless || options.BenchScene))
+            return CommandLineResult.Fail("--hold-squad measures the game's window; it cannot be combined with --headless or --bench-scene");
         if (options.Fullscreen && options.Headless)
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (options.Soak && (!options.Headless || !options.Autoplay))
@@ -131,6 +134,13 @@ public static class CommandLine
     {
         if (!TryPositive(value, out int n)) return $"expected a whole number of frames above 0, got '{value}'";
         o.Frames = n;
+        return null;
+    }
+
+    private static string? ApplyHoldSquad(DesktopOptions o, string value)
+    {
+        if (!TryPositive(value, out int n) || n > 200) return $"expected a squad size from 1 to 200, got '{value}'";
+        o.HoldSquad = n;
         return null;
     }
 

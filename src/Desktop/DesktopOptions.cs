@@ -28,6 +28,12 @@ public sealed class DesktopOptions
     /// <summary>The window steps the game a fixed 1/60 s per frame instead of the measured frame time.</summary>
     public bool FixedStep { get; set; }
 
+    /// <summary>Measuring: draw unpaced and keep the squad at this size once a run is under way; null changes nothing.</summary>
+    public int? HoldSquad { get; set; }
+
+    /// <summary>Frames are drawn as fast as they go and their times printed: the benchmark frame, or the game with a held squad.</summary>
+    public bool Unpaced => BenchScene || HoldSquad is not null;
+
     public bool Help { get; set; }
 
     /// <summary>Print the time from process start to the first shown frame, then quit.</summary>

@@ -126,8 +126,21 @@ public class WindowTests
         var env = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "0" };
         var run = SkyBrigadeProcess.Run(["--bench-scene", "--frames", "60"], underXvfb: true, environment: env);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
-        Assert.Contains("static=209 instanced=1780 transparent=0", run.StdOut);
+        // Every moving renderer is either drawn or left out as unseen; every static one is in the batch.
+        Assert.Equal(BenchMovingRenderers, Count(run.StdOut, "instanced") + Count(run.StdOut, "culled"));
+        Assert.Contains("static=209 ", run.StdOut);
+        Assert.Contains("transparent=0 ", run.StdOut);
         Assert.Contains("static_rebuilds=1 ", run.StdOut);
         Assert.Contains("allocating_frames=0 max_render_alloc_bytes=0", run.StdOut);
+    }
+
+    /// <summary>Helicopters of 6 parts, bullets, enemies of 3 parts.</summary>
+    private const int BenchMovingRenderers = Bench.BenchScene.Helicopters * 6 + Bench.BenchScene.Bullets + Bench.BenchScene.Enemies * 3;
+
+    private static int Count(string output, string key)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(output, $@"\b{key}=(\d+)\b");
+        Assert.True(match.Success, $"no {key}= in: {output}");
+        return int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -26,7 +26,7 @@ public static class WindowHost
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
-        var flags = options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -100,7 +100,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
+        Raylib.SetTargetFPS(options.Unpaced ? 0 : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
         using var audio = DesktopAudio.Open(world);
@@ -109,7 +109,9 @@ public static class WindowHost
         var pause = new PauseSwitch(followFocus: !options.Autoplay);
         var pilot = options.Autoplay ? new AutoPilot() : null;
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
-        var stats = options.BenchScene ? new FrameStats() : null;
+        var stats = options.Unpaced ? new FrameStats() : null;
+        var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
+        int measured = 0;
         var clock = Stopwatch.StartNew();
         bool shotTaken = false;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
@@ -122,6 +124,7 @@ public static class WindowHost
             pause.Apply(world, reading);
             if (reading.MuteToggled) ToggleMute(world);
             pilot?.BeforeFrame(world);
+            hold?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             if (reading.ScreenshotRequested) RequestScreenshot(renderer, ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
             bool last = options.Frames is int n && frame == n - 1;
@@ -138,7 +141,7 @@ public static class WindowHost
                 Console.WriteLine(LaunchClock.FirstFrameLine());
                 return 0;
             }
-            stats?.Add(frame, dt, renderer);
+            if (hold is null || hold.Held) stats?.Add(measured++, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;
         }

@@ -16,6 +16,7 @@ namespace SkyBrigade.Desktop.Render;
 /// Every path draws the renderer's own tint over its material's colour.
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
+/// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
 /// </summary>
 public sealed class MeshDrawer : ISceneDrawer
 {
@@ -31,22 +32,30 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
+    private readonly WorldShader _flatInstanced;
     private readonly Mesh[] _unitMeshes;
+    private readonly Mesh _cornerBox;
+    private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
+
     private readonly StaticBatch _static = new();
-    private readonly List<MeshRenderer> _staticRenderers = new();
+    private int _staticCount;
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
+    private ViewVolume _volume;
 
     public MeshDrawer(WorldLook look)
     {
         _plain = WorldShader.Load(instanced: false);
         _instanced = WorldShader.Load(instanced: true);
+        _flatInstanced = WorldShader.Load(instanced: true, flat: true);
         _plain.SetLook(look);
         _instanced.SetLook(look);
+        _flatInstanced.SetLook(look);
+        _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
         _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
         for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
     }
@@ -54,7 +63,18 @@ public sealed class MeshDrawer : ISceneDrawer
     public StaticBatch Static => _static;
 
     /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
-    public int StaticCount => _staticRenderers.Count;
+    public int StaticCount => _staticCount;
+
+    /// <summary>Moving renderers left out last frame because the view could not show them.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Particles left out last frame for the same reason.</summary>
+    public int CulledParticleCount { get; private set; }
+
+    private int _culled;
+    private int _culledParticles;
+
+    public IReadOnlyList<Type> Follows => Followed;
 
     /// <summary>Moving renderers drawn instanced last frame (particles not included).</summary>
     public int InstancedCount { get; private set; }
@@ -69,14 +89,18 @@ public sealed class MeshDrawer : ISceneDrawer
 
     public void BeginFrame(RenderContext context)
     {
-        _staticRenderers.Clear();
-        foreach (var batch in _batches) batch.Clear();
+        _static.BeginFrame();
+        _staticCount = 0;
+        _culled = 0;
+        _culledParticles = 0;
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
         _transparentCount = 0;
         _blends.Clear();
         _cameraPosition = context.View.Position;
+        _volume = new ViewVolume(context.View, context.Look.FogEnd);
     }
 
     public void Collect(Component component)
@@ -91,18 +115,22 @@ public sealed class MeshDrawer : ISceneDrawer
         var color = renderer.TintedColor(material?.Color ?? MissingMaterialColor);
         var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
         if (blend.Kind == BlendKind.Cutout && color.A < blend.Cutoff) return;
-        if (blend.Kind == BlendKind.Blended)
-        {
-            AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-            return;
-        }
         var emission = material is null ? Vector3.Zero : RaylibMath.Rgb(material.Emission);
-        if (renderer.IsStatic && emission == Vector3.Zero)
+        if (blend.Kind != BlendKind.Blended && renderer.IsStatic && emission == Vector3.Zero)
         {
-            _staticRenderers.Add(renderer);
+            _static.Add(renderer);
+            _staticCount++;
             return;
         }
-        BatchFor(renderer.Mesh, emission).Add(renderer.Transform.LocalToWorldMatrix, new Vector4(color.R, color.G, color.B, 1f));
+        var world = renderer.Transform.LocalToWorldMatrix;
+        ViewVolume.BoundsOf(world, out var center, out var extents);
+        if (!_volume.MaySee(center, extents))
+        {
+            _culled++;
+            return;
+        }
+        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
+        else BatchFor(renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -115,6 +143,11 @@ public sealed class MeshDrawer : ISceneDrawer
         {
             ref readonly var p = ref particles[i];
             if (p.Size <= 0 || p.Color.A <= MinParticleAlpha) continue;
+            if (!_volume.MaySee(p.Position, new Vector3(p.Size * 0.5f)))
+            {
+                _culledParticles++;
+                continue;
+            }
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
             if (p.Color.A >= 1f)
             {
@@ -151,24 +184,34 @@ public sealed class MeshDrawer : ISceneDrawer
     private void AddTransparent(MeshRenderer renderer, MaterialBlend blend, int queue)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
-        _transparent[_transparentCount++] = new TransparentItem
+        _transparent[_transparentCount] = new TransparentItem
         {
             Renderer = renderer,
             Blend = blend,
             Queue = queue,
             DistanceSquared = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition),
+            Sequence = _transparentCount,
         };
+        _transparentCount++;
     }
 
     public void Draw3D(RenderContext context)
     {
-        _static.Sync(_staticRenderers);
-        DrawGround(context);
-        _static.Draw(_plain);
+        _static.Sync();
+        // Nearer opaque things first and the ground after them: the depth test then spares the
+        // rasteriser most of the ground and of the far city, which the software renderer pays per pixel.
         DrawBatches();
+        _static.Draw(_plain, _volume);
+        DrawGround(context);
+        // One flush after the opaque group: the rasteriser fills it while the blended things and the 2D
+        // pass are submitted. More flushes measured slower: each one is a scene every raster thread must
+        // pass through together, and on a busy machine the slowest of them sets the pace.
+        Flush();
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
+        CulledCount = _culled;
+        CulledParticleCount = _culledParticles;
     }
 
     /// <summary>
@@ -191,11 +234,14 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
         foreach (var batch in _batches)
         {
             if (batch.Count == 0) continue;
-            _instanced.SetEmission(batch.Emission);
-            Raylib.DrawMeshInstanced(_unitMeshes[(int)batch.Mesh], _instanced.Material, batch.Instances, batch.Count);
+            bool box = batch.Mesh == PrimitiveMesh.Box;
+            var shader = box ? _flatInstanced : _instanced;
+            shader.SetEmission(batch.Emission);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
         }
         InstancedCount = drawn - _solidParticles;
@@ -233,11 +279,18 @@ public sealed class MeshDrawer : ISceneDrawer
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        _instanced.SetTint(Raylib_cs.Color.White);
-        _instanced.SetEmission(Vector3.Zero);
-        Raylib.DrawMeshInstanced(_unitMeshes[(int)PrimitiveMesh.Box], _instanced.Material, _fadingParticles.Instances, _fadingParticles.Count);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetEmission(Vector3.Zero);
+        Raylib.DrawMeshInstanced(_cornerBox, _flatInstanced.Material, _fadingParticles.Instances, _fadingParticles.Count);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Sends raylib's pending batch and then the GL queue on to the rasteriser (see <see cref="GlFlush"/>).</summary>
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
     }
 
     public void Draw2D(RenderContext context) { }
@@ -246,7 +299,9 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         _static.Dispose();
         foreach (var mesh in _unitMeshes) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(_cornerBox);
         _plain.Dispose();
         _instanced.Dispose();
+        _flatInstanced.Dispose();
     }
 }

@@ -6,13 +6,16 @@ namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
 /// Draws the world once per frame, in the frame's drawing phase (after the after-update steps, before
-/// the end-of-frame destructions, so that objects destroyed this frame still show). It walks the scene's
-/// active objects in hierarchy order and offers each enabled component to its drawers, then draws the sky,
-/// the 3D pass and the 2D pass, takes a requested screenshot and presents the frame.
+/// the end-of-frame destructions, so that objects destroyed this frame still show). It offers each drawer
+/// the world's live components of the types the drawer follows (lists the engine keeps up to date, so no
+/// walk of the scene), then draws the sky, the 3D pass and the 2D pass, takes a requested screenshot and
+/// presents the frame.
 /// </summary>
 public sealed class SceneRenderer : WorldSystem, IDisposable
 {
     private readonly List<ISceneDrawer> _drawers = new();
+    private readonly List<(ISceneDrawer Drawer, LiveComponentList List)> _feeds = new();
+    private World? _fedBy;
     private readonly RenderContext _context;
     private readonly MeshDrawer _meshes;
     private readonly WorldTextDrawer _worldTexts = new();
@@ -85,23 +88,29 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
 
     private void Collect()
     {
+        if (!ReferenceEquals(_fedBy, World)) Follow();
         for (int i = 0; i < _drawers.Count; i++) _drawers[i].BeginFrame(_context);
-        var roots = World.Scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        for (int f = 0; f < _feeds.Count; f++)
+        {
+            var (drawer, list) = _feeds[f];
+            var components = list.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component is not null && !component.IsDestroyed) drawer.Collect(component);
+            }
+        }
     }
 
-    private void Visit(GameObject go)
+    /// <summary>Once per world: the lists are the world's, so they follow it through every scene it loads.</summary>
+    private void Follow()
     {
-        if (go.IsDestroyed || !go.ActiveSelf) return;
-        var components = go.Components;
-        for (int c = 0; c < components.Count; c++)
+        _feeds.Clear();
+        _fedBy = World;
+        foreach (var drawer in _drawers)
         {
-            var component = components[c];
-            if (!component.Enabled || component.IsDestroyed) continue;
-            for (int d = 0; d < _drawers.Count; d++) _drawers[d].Collect(component);
+            foreach (var type in drawer.Follows) _feeds.Add((drawer, World.Live.Follow(type)));
         }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
     }
 
     /// <summary>Reads the back buffer before it is presented (raylib's own capture would strip the directory).</summary>

@@ -1,85 +1,105 @@
-using Raylib_cs;
+using System.Numerics;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
 
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static opaque renderers merged into as few meshes as 16-bit indices allow, drawn with one call
-/// each. Static renderers promise not to move, so the merge is redone only when the set of them, a mesh
-/// kind or a colour changes (a new scene, a building spawned or hidden, a recoloured material, a tint).
+/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z), each chunk drawn
+/// with a call per merged mesh unless the view cannot see its box. Static renderers promise not to move,
+/// so a chunk is re-merged only when its set of renderers, a mesh kind or a colour changes (a new scene,
+/// a building spawned or hidden, a recoloured material, a tint); the others keep their meshes.
 /// </summary>
 public sealed class StaticBatch : IDisposable
 {
-    private readonly List<MeshRenderer> _merged = new();
-    private readonly List<EngineColor> _colors = new();
-    private readonly List<PrimitiveMesh> _kinds = new();
-    private readonly List<Mesh> _meshes = new();
+    /// <summary>World units of z per chunk: a few buildings deep, so the far city drops out in steps of this.</summary>
+    public const float ChunkLength = 500f;
+
+    private readonly List<StaticChunk> _chunks = new();
+    private readonly Dictionary<int, StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
 
-    /// <summary>How often the merge was rebuilt: for tests and the benchmark's report.</summary>
+    /// <summary>How often the merge was redone (any chunk): for tests and the benchmark's report.</summary>
     public int Rebuilds { get; private set; }
 
-    /// <summary>Brings the merged meshes up to date with this frame's static renderers, in hierarchy order.</summary>
-    public void Sync(List<MeshRenderer> renderers)
+    /// <summary>Static renderers in the chunks drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Chunks that hold renderers, and how many of them were drawn last frame.</summary>
+    public int ChunkCount { get; private set; }
+
+    public int DrawnChunks { get; private set; }
+
+    public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
+
+    /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>
+    public void BeginFrame()
     {
-        if (Matches(renderers)) return;
-        Rebuild(renderers);
+        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Pending.Clear();
     }
 
-    private bool Matches(List<MeshRenderer> renderers)
+    /// <summary>Files one of this frame's static renderers under its chunk (by the centre of its placement).</summary>
+    public void Add(MeshRenderer renderer)
     {
-        if (renderers.Count != _merged.Count) return false;
-        for (int i = 0; i < renderers.Count; i++)
+        float z = renderer.Transform.Position.Z;
+        int key = float.IsFinite(z) ? (int)Math.Clamp(MathF.Floor(z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
+        if (!_byKey.TryGetValue(key, out var chunk))
         {
-            var r = renderers[i];
-            if (!ReferenceEquals(r, _merged[i]) || r.Mesh != _kinds[i] || ColorOf(r) != _colors[i]) return false;
+            chunk = new StaticChunk(key);
+            _byKey[key] = chunk;
+            Insert(chunk);
         }
-        return true;
+        chunk.Pending.Add(renderer);
     }
 
-    private static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
-
-    private void Rebuild(List<MeshRenderer> renderers)
+    /// <summary>Chunks stay sorted by key, so the merge and the draw order do not depend on the order they first appeared.</summary>
+    private void Insert(StaticChunk chunk)
     {
-        Unload();
-        _merged.Clear();
-        _colors.Clear();
-        _kinds.Clear();
-        _builder.Clear();
-        foreach (var r in renderers)
+        int at = _chunks.Count;
+        while (at > 0 && _chunks[at - 1].Key > chunk.Key) at--;
+        _chunks.Insert(at, chunk);
+    }
+
+    /// <summary>Brings every chunk's merged meshes up to date with this frame's renderers.</summary>
+    public void Sync()
+    {
+        bool rebuilt = false;
+        int filled = 0;
+        for (int i = 0; i < _chunks.Count; i++)
         {
-            var shape = PrimitiveShapes.Get(r.Mesh);
-            if (!_builder.Fits(shape)) Flush();
-            var color = ColorOf(r);
-            _builder.Add(shape, r.Transform.LocalToWorldMatrix, RaylibMath.ToRaylib(color));
-            _merged.Add(r);
-            _colors.Add(color);
-            _kinds.Add(r.Mesh);
+            var chunk = _chunks[i];
+            if (chunk.IsStale())
+            {
+                chunk.Rebuild(_builder);
+                rebuilt = true;
+            }
+            if (chunk.Count > 0) filled++;
         }
-        Flush();
-        Rebuilds++;
+        if (rebuilt) Rebuilds++;
+        ChunkCount = filled;
     }
 
-    private void Flush()
-    {
-        if (_builder.VertexCount == 0) return;
-        _meshes.Add(_builder.ToMesh());
-        _builder.Clear();
-    }
-
-    public void Draw(WorldShader shader)
+    public void Draw(WorldShader shader, in ViewVolume volume)
     {
         shader.SetTint(Raylib_cs.Color.White);
-        shader.SetEmission(System.Numerics.Vector3.Zero);
-        for (int i = 0; i < _meshes.Count; i++) Raylib.DrawMesh(_meshes[i], shader.Material, System.Numerics.Matrix4x4.Identity);
+        shader.SetEmission(Vector3.Zero);
+        int drawn = 0, chunks = 0;
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            if (chunk.Count == 0 || !volume.MaySee(chunk.Center, chunk.Extents)) continue;
+            chunk.Draw(shader.Material);
+            drawn += chunk.Count;
+            chunks++;
+        }
+        DrawnCount = drawn;
+        DrawnChunks = chunks;
     }
 
-    private void Unload()
+    public void Dispose()
     {
-        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
-        _meshes.Clear();
+        foreach (var chunk in _chunks) chunk.Dispose();
+        _chunks.Clear();
+        _byKey.Clear();
     }
-
-    public void Dispose() => Unload();
 }

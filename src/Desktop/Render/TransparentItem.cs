@@ -9,4 +9,7 @@ public struct TransparentItem
     public MaterialBlend Blend;
     public int Queue;
     public float DistanceSquared;
+
+    /// <summary>Position in the frame's collection: breaks ties, so the sort's outcome never depends on its algorithm.</summary>
+    public int Sequence;
 }

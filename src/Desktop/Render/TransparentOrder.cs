@@ -1,6 +1,6 @@
 namespace SkyBrigade.Desktop.Render;
 
-/// <summary>Blended things draw by render queue, and within a queue from far to near.</summary>
+/// <summary>Blended things draw by render queue, and within a queue from far to near, then in the order collected.</summary>
 public sealed class TransparentOrder : IComparer<TransparentItem>
 {
     public static readonly TransparentOrder Instance = new();
@@ -8,6 +8,7 @@ public sealed class TransparentOrder : IComparer<TransparentItem>
     public int Compare(TransparentItem a, TransparentItem b)
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
-        return b.DistanceSquared.CompareTo(a.DistanceSquared);
+        int byDistance = b.DistanceSquared.CompareTo(a.DistanceSquared);
+        return byDistance != 0 ? byDistance : a.Sequence.CompareTo(b.Sequence);
     }
 }

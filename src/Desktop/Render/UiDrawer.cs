@@ -31,6 +31,10 @@ public sealed class UiDrawer : ISceneDrawer
     /// <summary>Graphics drawn last frame: for the benchmark's report and tests.</summary>
     public int DrawnCount { get; private set; }
 
+    private static readonly Type[] Followed = [typeof(Joystick)];
+
+    public IReadOnlyList<Type> Follows => Followed;
+
     public void BeginFrame(RenderContext context) => _sticks.Clear();
 
     public void Collect(Component component)

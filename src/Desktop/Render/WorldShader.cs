@@ -7,7 +7,8 @@ namespace SkyBrigade.Desktop.Render;
 /// The one world shader, compiled in two variants. Lighting is per vertex (the shapes are flat-faced and
 /// low-poly, and the software rasteriser pays for every fragment); fog is linear in view depth, finished
 /// per fragment so that huge triangles like the ground stay right. The instanced variant takes the model
-/// matrix from the per-instance attribute and the RGBA tint from that matrix's unused bottom row.
+/// matrix from the per-instance attribute and the RGBA tint from that matrix's unused bottom row. The
+/// flat variant takes each triangle's lit colour from its last vertex, for <see cref="CornerBox"/>.
 /// </summary>
 public sealed class WorldShader : IDisposable
 {
@@ -25,7 +26,7 @@ public sealed class WorldShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
 
-        out vec4 fragColor;
+        COLOR_VARYING out vec4 fragColor;
         out float fragDepth;
 
         void main()
@@ -51,7 +52,7 @@ public sealed class WorldShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec4 fragColor;
+        COLOR_VARYING in vec4 fragColor;
         in float fragDepth;
 
         uniform vec4 colDiffuse;
@@ -86,9 +87,9 @@ public sealed class WorldShader : IDisposable
     /// <summary>A raylib material that carries this shader; its tint is reset before every draw.</summary>
     public Material Material { get; }
 
-    public static WorldShader Load(bool instanced)
+    public static WorldShader Load(bool instanced, bool flat = false)
     {
-        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "");
+        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (flat ? "#define COLOR_VARYING flat\n" : "#define COLOR_VARYING\n");
         Shader shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (see the raylib log above)");

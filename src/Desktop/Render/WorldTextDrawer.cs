@@ -26,6 +26,10 @@ public sealed class WorldTextDrawer : ISceneDrawer
     /// <summary>Labels placed on screen last frame: for the benchmark's report and tests.</summary>
     public int DrawnCount => _count;
 
+    private static readonly Type[] Followed = [typeof(WorldText)];
+
+    public IReadOnlyList<Type> Follows => Followed;
+
     public void BeginFrame(RenderContext context) => _texts.Clear();
 
     public void Collect(Component component)

@@ -48,6 +48,11 @@ public abstract class Component : EngineObject
 
     internal int LateUpdateSlot { get; set; } = -1;
 
+    /// <summary>The followed list this live component is in, and where; see <see cref="LiveComponents"/>.</summary>
+    internal LiveComponentList? LiveList { get; set; }
+
+    internal int LiveSlot { get; set; } = -1;
+
     internal bool StartQueued { get; set; }
 
     // The last method Invoke bound, so a recycled shot that schedules the same call again allocates nothing.

@@ -101,6 +101,7 @@ internal sealed class Lifecycle
         c.UpdatesWhilePaused = hooks.WhilePaused;
         if (hooks.Update) _updates.Add(c);
         if (hooks.LateUpdate) _lateUpdates.Add(c);
+        _world.Live.Joined(c);
         Call(c, Step.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
@@ -115,6 +116,7 @@ internal sealed class Lifecycle
         c.IsLive = false;
         _updates.Remove(c);
         _lateUpdates.Remove(c);
+        LiveComponents.Left(c);
         Call(c, Step.OnDisable);
     }
 

@@ -29,6 +29,7 @@ public sealed class World
         DelayedCalls = new DelayedCalls(this);
         Coroutines = new CoroutineRunner(this);
         Pools = new ObjectPools(this);
+        Live = new LiveComponents(this);
         Assets = new AssetRegistry();
         Scenes = new SceneLibrary();
         Scene = new Scene(this, "");
@@ -62,6 +63,9 @@ public sealed class World
     public Scene Scene { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Lists of live components by type, for hosts that would otherwise walk the scene every frame.</summary>
+    public LiveComponents Live { get; }
 
     internal DelayedCalls DelayedCalls { get; }
 
