@@ -19,8 +19,11 @@ public static class WindowHost
     public const string Title = "SkyBrigade";
     public const int DefaultRefreshRate = 60;
 
-    /// <summary>Opens the window while <paramref name="booting"/> makes the world and loads its first scene.</summary>
-    public static int Run(DesktopOptions options, Task<BootedWorld> booting)
+    /// <summary>
+    /// Opens the window while <paramref name="booting"/> makes the world and loads its first scene;
+    /// <paramref name="display"/>, the display check's connection, is closed once the window has its own.
+    /// </summary>
+    public static int Run(DesktopOptions options, Task<BootedWorld> booting, DisplayConnection? display = null)
     {
         RaylibLog.Hold();
         RaylibCaptureGuard.Install();
@@ -29,7 +32,14 @@ public static class WindowHost
         var flags = options.BenchScene ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, Title);
+        }
+        finally
+        {
+            display?.Dispose();
+        }
         try
         {
             // Until the boot is done the world belongs to the worker; a scene that does not load is
