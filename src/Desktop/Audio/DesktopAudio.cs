@@ -36,6 +36,11 @@ internal static class DesktopAudio
             return null;
         }
         var output = RaylibAudio.Create(world.Log);
+        // Loops are set when they change: one started before the device opened plays on here.
+        if (world.Audio.Output is SilentAudio before)
+        {
+            foreach (var (cue, loop) in before.Loops) output.SetLoop(cue, loop.Volume, loop.Pitch);
+        }
         world.Audio.Output = output;
         world.Log.Write(output.Description);
         if (!output.AllLoaded) world.Log.Warning("some sounds could not be loaded; they will be missing");

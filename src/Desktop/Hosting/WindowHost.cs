@@ -113,7 +113,20 @@ public static class WindowHost
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook());
         world.AddSystem(renderer);
-        using var audio = DesktopAudio.Open(world);
+        // The sound device opens once the first frame is up: it is not needed to show it.
+        RaylibAudio? audio = null;
+        try
+        {
+            return Frames(world, options, renderer, ref audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, ref RaylibAudio? audio)
+    {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
         var pause = new PauseSwitch(followFocus: !options.Autoplay);
@@ -148,6 +161,7 @@ public static class WindowHost
                 Console.WriteLine(LaunchClock.FirstFrameLine());
                 return 0;
             }
+            if (frame == 0) audio = DesktopAudio.Open(world);
             stats?.Add(frame, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;
