@@ -43,6 +43,7 @@ public static class Program
             return 1;
         }
         // The world is made and its scene loaded on a worker while the window opens.
+        Task.Run(FirstFrameWarmup.Run);
         return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)), display);
     }
 
