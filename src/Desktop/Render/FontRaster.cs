@@ -27,6 +27,12 @@ internal sealed unsafe class FontRaster
 
     public int Count { get; }
 
+    internal Image Atlas => _atlas;
+
+    internal GlyphInfo Glyph(int index) => _glyphs[index];
+
+    internal Rectangle Rect(int index) => _recs[index];
+
     /// <summary>Null when the font data gives no glyphs at all.</summary>
     public static FontRaster? Make(byte[] file, int size, int[] codePoints)
     {
