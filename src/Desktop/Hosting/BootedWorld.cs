@@ -5,6 +5,6 @@ namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
 /// A world made for the options with its first scene loaded, or the loader's one-line message; and the
-/// renderer's CPU work for its first frame, done ahead (null when the scene did not load).
+/// game font with the sizes its first frame draws on their way, null if it could not be read.
 /// </summary>
-public sealed record BootedWorld(World World, string? LoadError, RenderPreparation? Rendering = null);
+public sealed record BootedWorld(World World, string? LoadError, FontAtlases? Fonts = null);

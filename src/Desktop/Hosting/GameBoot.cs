@@ -1,7 +1,6 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Desktop.Bench;
-using SkyBrigade.Desktop.Render;
 
 namespace SkyBrigade.Desktop.Hosting;
 
@@ -30,14 +29,7 @@ public static class GameBoot
     {
         var world = CreateWorld(options);
         string? loadError = LoadFirstScene(world, options);
-        return new BootedWorld(world, loadError, loadError is null ? PrepareRendering(world) : null);
-    }
-
-    private static RenderPreparation PrepareRendering(World world)
-    {
-        var prepared = new RenderPreparation(InterfaceFonts.Prepare(world));
-        prepared.MergeCity(world);
-        return prepared;
+        return new BootedWorld(world, loadError, loadError is null ? InterfaceFonts.Prepare(world) : null);
     }
 
     /// <summary>Null when the scene loaded, else the loader's one-line message.</summary>

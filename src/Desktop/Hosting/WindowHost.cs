@@ -44,7 +44,7 @@ public static class WindowHost
         {
             // Until the boot is done the world belongs to the worker; a scene that does not load is
             // reported as before, whatever became of the window.
-            var (world, loadError, rendering) = Finish(booting);
+            var (world, loadError, fonts) = Finish(booting);
             if (loadError is not null)
             {
                 Program.ReportLoadError(loadError);
@@ -53,14 +53,14 @@ public static class WindowHost
             world.MakeCurrent();
             if (!Raylib.IsWindowReady())
             {
-                rendering?.Dispose();
+                fonts?.Dispose();
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
                 return 1;
             }
             // Esc pauses instead of closing; the window's close button still quits at once.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (fit) FitToMonitor();
-            return Loop(world, options, rendering);
+            return Loop(world, options, fonts);
         }
         finally
         {
@@ -106,13 +106,13 @@ public static class WindowHost
         world.Log.Write(world.Audio.Muted ? "sound muted" : "sound on");
     }
 
-    private static int Loop(World world, DesktopOptions options, RenderPreparation? rendering)
+    private static int Loop(World world, DesktopOptions options, FontAtlases? fonts)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.BenchScene ? 0 : rate > 0 ? rate : DefaultRefreshRate);
-        using var renderer = new SceneRenderer(new WorldLook(), rendering);
+        using var renderer = new SceneRenderer(new WorldLook(), fonts);
         world.AddSystem(renderer);
         // The sound device opens once the first frame is up: it is not needed to show it.
         RaylibAudio? audio = null;

@@ -32,7 +32,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
     private readonly Mesh[] _unitMeshes;
-    private readonly StaticBatch _static;
+    private readonly StaticBatch _static = new();
     private readonly List<MeshRenderer> _staticRenderers = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
@@ -41,10 +41,8 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
 
-    /// <param name="prepared">The static merge made ahead (see <see cref="StaticBatch.Prepare"/>), or null.</param>
-    public MeshDrawer(WorldLook look, StaticBatch? prepared = null)
+    public MeshDrawer(WorldLook look)
     {
-        _static = prepared ?? new StaticBatch();
         _plain = WorldShader.Load(instanced: false);
         _instanced = WorldShader.Load(instanced: true);
         _plain.SetLook(look);

@@ -19,11 +19,11 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
 
-    /// <param name="prepared">What the host made ahead for the first frame, or null; the renderer owns it from here.</param>
-    public SceneRenderer(WorldLook look, RenderPreparation? prepared = null)
+    /// <param name="fonts">The game font, if the host read it already; the renderer owns it from here.</param>
+    public SceneRenderer(WorldLook look, FontAtlases? fonts = null)
     {
-        _context = new RenderContext(look, new TextPainter(prepared?.Fonts ?? GameFont.Load()));
-        _meshes = new MeshDrawer(look, prepared?.City);
+        _context = new RenderContext(look, new TextPainter(fonts ?? GameFont.Load()));
+        _meshes = new MeshDrawer(look);
         _drawers.Add(_meshes);
         _drawers.Add(_worldTexts);
         _drawers.Add(_ui);
