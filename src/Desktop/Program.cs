@@ -24,13 +24,7 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: --screenshot: {shotProblem}");
             return 2;
         }
-        if (!options.Headless && !DisplayCheck.IsAvailable(out string why))
-        {
-            Console.Error.WriteLine($"{CommandLine.Program}: {why}");
-            return 1;
-        }
-        // The world is made and its scene loaded on a worker while the window opens.
-        if (!options.Headless) return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)));
+        if (!options.Headless) return RunWindowed(options);
         var world = GameBoot.CreateWorld(options);
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)
@@ -39,6 +33,18 @@ public static class Program
             return 1;
         }
         return HeadlessHost.Run(world, options);
+    }
+
+    private static int RunWindowed(DesktopOptions options)
+    {
+        if (!DisplayCheck.IsAvailable(out string why, out var display))
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {why}");
+            return 1;
+        }
+        // The world is made and its scene loaded on a worker while the window opens.
+        Task.Run(FirstFrameWarmup.Run);
+        return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)), display);
     }
 
     public static void ReportLoadError(string message) => Console.Error.WriteLine($"{CommandLine.Program}: {message}");

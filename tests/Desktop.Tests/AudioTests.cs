@@ -1,4 +1,5 @@
 using SkyBrigade.Desktop.Audio;
+using SkyBrigade.Engine.Audio;
 using skybrigade;
 using Xunit;
 
@@ -69,6 +70,21 @@ public class AudioTests
         File.WriteAllText(path, text);
         // A sound server that is not there, so that only the ALSA configuration decides.
         return new() { ["ALSA_CONFIG_PATH"] = path, ["PULSE_SERVER"] = "unix:/nonexistent/pulse" };
+    }
+
+    [Fact]
+    public void A_loop_running_before_the_device_opens_plays_on_it_and_a_stopped_one_does_not()
+    {
+        // The device opens after the first frame; the game set the hum in that frame and sets it again only when it changes.
+        var before = new SilentAudio();
+        before.SetLoop(SoundNames.Rotor, 0.4f, 1.3f);
+        before.SetLoop("wind", 0.2f, 1f);
+        before.StopLoop("wind");
+        var device = new SilentAudio();
+        DesktopAudio.CarryLoops(before, device);
+        var loop = Assert.Single(device.Loops);
+        Assert.Equal(SoundNames.Rotor, loop.Key);
+        Assert.Equal(new LoopState(0.4f, 1.3f), loop.Value);
     }
 
     [XvfbFact]

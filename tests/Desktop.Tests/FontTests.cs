@@ -41,6 +41,40 @@ public class FontTests
         }
     }
 
+    /// <summary>CPU only, on a worker as the window host does it: every glyph is cut from the atlas at its rectangle.</summary>
+    [Fact]
+    public async Task A_size_rasterised_ahead_on_a_worker_holds_every_glyph_at_its_place_in_the_atlas()
+    {
+        byte[] file = File.ReadAllBytes(GameFont.RegularPath);
+        var raster = await Task.Run(() => FontRaster.Make(file, 24, GameGlyphs.CodePoints));
+        Assert.NotNull(raster);
+        try
+        {
+            Assert.Equal(GameGlyphs.CodePoints.Length, raster.Count);
+            Assert.Equal(24, raster.Size);
+            var atlas = raster.Atlas;
+            for (int i = 0; i < raster.Count; i++)
+            {
+                var (glyph, rect) = (raster.Glyph(i), raster.Rect(i));
+                Assert.Equal(GameGlyphs.CodePoints[i], glyph.Value);
+                Assert.Equal(((int)rect.Width, (int)rect.Height), (glyph.Image.Width, glyph.Image.Height));
+                Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= atlas.Width && rect.Y + rect.Height <= atlas.Height, $"glyph {i} lies outside the atlas");
+            }
+        }
+        finally
+        {
+            raster.Free();
+        }
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_font_rasterise_to_nothing()
+    {
+        // Zeros, not random bytes: the rasteriser trusts a font's offsets and would read past random ones.
+        byte[] notAFont = new byte[4096];
+        Assert.Null(FontRaster.Make(notAFont, 24, GameGlyphs.CodePoints));
+    }
+
     private static unsafe bool Inked(Image image)
     {
         if (image.Data == null || image.Width == 0) return false;

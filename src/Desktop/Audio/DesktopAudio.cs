@@ -32,13 +32,26 @@ internal static class DesktopAudio
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Log.Write(SilentLine);
-            world.Audio.Output = new SilentAudio(world.Time, SilentLine);
+            var silent = new SilentAudio(world.Time, SilentLine);
+            CarryLoops(world.Audio.Output, silent);
+            world.Audio.Output = silent;
             return null;
         }
         var output = RaylibAudio.Create(world.Log);
+        CarryLoops(world.Audio.Output, output);
         world.Audio.Output = output;
         world.Log.Write(output.Description);
         if (!output.AllLoaded) world.Log.Warning("some sounds could not be loaded; they will be missing");
         return output;
+    }
+
+    /// <summary>
+    /// The game sets a loop only when it changes: one the silent stand-in holds (a hum started before the
+    /// device opened) must go on on the device, or it stays silent until the game next changes it.
+    /// </summary>
+    public static void CarryLoops(IAudioOutput before, IAudioOutput device)
+    {
+        if (before is not SilentAudio silent) return;
+        foreach (var (cue, loop) in silent.Loops) device.SetLoop(cue, loop.Volume, loop.Pitch);
     }
 }

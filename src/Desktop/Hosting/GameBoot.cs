@@ -28,7 +28,8 @@ public static class GameBoot
     public static BootedWorld Boot(DesktopOptions options)
     {
         var world = CreateWorld(options);
-        return new BootedWorld(world, LoadFirstScene(world, options));
+        string? loadError = LoadFirstScene(world, options);
+        return new BootedWorld(world, loadError, loadError is null ? InterfaceFonts.Prepare(world) : null);
     }
 
     /// <summary>Null when the scene loaded, else the loader's one-line message.</summary>

@@ -19,8 +19,11 @@ public static class WindowHost
     public const string Title = "SkyBrigade";
     public const int DefaultRefreshRate = 60;
 
-    /// <summary>Opens the window while <paramref name="booting"/> makes the world and loads its first scene.</summary>
-    public static int Run(DesktopOptions options, Task<BootedWorld> booting)
+    /// <summary>
+    /// Opens the window while <paramref name="booting"/> makes the world and loads its first scene;
+    /// <paramref name="display"/>, the display check's connection, is closed once the window has its own.
+    /// </summary>
+    public static int Run(DesktopOptions options, Task<BootedWorld> booting, DisplayConnection? display = null)
     {
         RaylibLog.Hold();
         RaylibCaptureGuard.Install();
@@ -29,12 +32,19 @@ public static class WindowHost
         var flags = options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, Title);
+        }
+        finally
+        {
+            display?.Dispose();
+        }
         try
         {
             // Until the boot is done the world belongs to the worker; a scene that does not load is
             // reported as before, whatever became of the window.
-            var (world, loadError) = Finish(booting);
+            var (world, loadError, fonts) = Finish(booting);
             if (loadError is not null)
             {
                 Program.ReportLoadError(loadError);
@@ -43,13 +53,14 @@ public static class WindowHost
             world.MakeCurrent();
             if (!Raylib.IsWindowReady())
             {
+                fonts?.Dispose();
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
                 return 1;
             }
             // Esc pauses instead of closing; the window's close button still quits at once.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (fit) FitToMonitor();
-            return Loop(world, options);
+            return Loop(world, options, fonts);
         }
         finally
         {
@@ -95,15 +106,28 @@ public static class WindowHost
         world.Log.Write(world.Audio.Muted ? "sound muted" : "sound on");
     }
 
-    private static int Loop(World world, DesktopOptions options)
+    private static int Loop(World world, DesktopOptions options, FontAtlases? fonts)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         if (options.Fullscreen) EnterFullscreen();
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Unpaced ? 0 : rate > 0 ? rate : DefaultRefreshRate);
-        using var renderer = new SceneRenderer(new WorldLook());
+        using var renderer = new SceneRenderer(new WorldLook(), fonts);
         world.AddSystem(renderer);
-        using var audio = DesktopAudio.Open(world);
+        // The sound device opens once the first frame is up: it is not needed to show it.
+        RaylibAudio? audio = null;
+        try
+        {
+            return Frames(world, options, renderer, ref audio);
+        }
+        finally
+        {
+            audio?.Dispose();
+        }
+    }
+
+    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, ref RaylibAudio? audio)
+    {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
         var pause = new PauseSwitch(followFocus: !options.Autoplay);
@@ -141,6 +165,7 @@ public static class WindowHost
                 Console.WriteLine(LaunchClock.FirstFrameLine());
                 return 0;
             }
+            if (frame == 0) audio = DesktopAudio.Open(world);
             if (hold is null || hold.Held) stats?.Add(measured++, dt, renderer);
             if (reading.ScreenshotRequested) Report(renderer);
             if (world.QuitRequested) break;

@@ -60,6 +60,14 @@ public sealed class MeshBuilder
     /// <summary>Copies into raylib-owned memory and uploads; free with <see cref="Raylib.UnloadMesh"/>.</summary>
     public Mesh ToMesh()
     {
+        var mesh = ToMemory();
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>The copy into raylib-owned memory alone, not uploaded: CPU work, for any thread.</summary>
+    public Mesh ToMemory()
+    {
         var mesh = new Mesh(VertexCount, IndexCount / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -71,7 +79,6 @@ public sealed class MeshBuilder
         CollectionsMarshal.AsSpan(_colors).CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
         CollectionsMarshal.AsSpan(_indices).CopyTo(mesh.IndicesAs<ushort>());
         mesh.TexCoordsAs<Vector2>().Clear();
-        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 

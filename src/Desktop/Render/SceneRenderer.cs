@@ -22,9 +22,10 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
 
-    public SceneRenderer(WorldLook look)
+    /// <param name="fonts">The game font, if the host read it already; the renderer owns it from here.</param>
+    public SceneRenderer(WorldLook look, FontAtlases? fonts = null)
     {
-        _context = new RenderContext(look, new TextPainter(GameFont.Load()));
+        _context = new RenderContext(look, new TextPainter(fonts ?? GameFont.Load()));
         _meshes = new MeshDrawer(look);
         _drawers.Add(_meshes);
         _drawers.Add(_worldTexts);
