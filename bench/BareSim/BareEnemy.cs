@@ -8,7 +8,7 @@ internal struct BareEnemy
     public Vector3 HalfExtents;
     public int Life;
     public float FlashLeft;
-    public float SpinAngle;
+    public Quaternion Spin;
     // Seconds into the sink after defeat; negative while it fights.
     public float Sinking;
     public float SinkFrom;

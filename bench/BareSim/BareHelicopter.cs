@@ -8,6 +8,7 @@ internal struct BareHelicopter
     public Quaternion Rotation;
     public Vector3 Offset;
     public double NextShot;
-    public float RotorAngle;
-    public float TailRotorAngle;
+    // Each rotor's turn, kept as the game keeps its child object's local rotation.
+    public Quaternion Rotor;
+    public Quaternion TailRotor;
 }

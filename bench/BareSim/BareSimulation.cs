@@ -11,11 +11,14 @@ namespace SkyBrigade.BareSim;
 /// a second, shots fly at 1000 units per second for a second and stop on the face of the enemy they
 /// hit (swept against its box), a hit takes a life and bursts 8 sparks, a defeated enemy sinks for a
 /// second and bursts; the leader passes gates that change the squad, enemy groups are laid out ahead
-/// of it, rotors spin, and the camera follows at an offset and looks at the leader.
+/// of it, rotors spin (each a quaternion, as a child transform keeps it), a flock of birds steers and
+/// beats its wings over the city, and the camera follows at an offset and looks at the leader.
 /// </summary>
 public sealed class BareSimulation
 {
     public const int MaxSquad = 200;
+    // The scene's flock over the city: a leader that holds still and ten followers.
+    private const int Birds = 11;
     private const float Dt = 1f / 60f;
     private const float BaseSpeed = 260f;
     private const float ShotSpeed = 1000f;
@@ -30,6 +33,10 @@ public sealed class BareSimulation
     private static readonly Vector3 GateHalf = new(20f, 20f, 3f);
     private static readonly Vector3 EnemyHalf = new(8f, 7f, 8f);
     private static readonly Vector3 CameraOffset = new(0f, 34f, -70f);
+    // The turn of one frame: main rotors 900°/s about y, tail rotors 1400°/s about x, enemy spinners 360°/s about y.
+    private static readonly Quaternion MainRotorStep = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 900f * Dt * (MathF.PI / 180f));
+    private static readonly Quaternion TailRotorStep = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1400f * Dt * (MathF.PI / 180f));
+    private static readonly Quaternion SpinnerStep = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 360f * Dt * (MathF.PI / 180f));
     private static readonly Vector3[] BossCentres = [new(0f, 600f, BossZ), new(0f, 180f, BossZ)];
     private static readonly Vector3[] BossHalves = [new(140f, 240f, 30f), new(100f, 180f, 30f)];
 
@@ -41,6 +48,7 @@ public sealed class BareSimulation
     private BareEnemy[] _enemies = new BareEnemy[256];
     private BareGate[] _gates = new BareGate[16];
     private BareParticle[] _particles = new BareParticle[4096];
+    private readonly BareBird[] _birds = new BareBird[Birds];
     private int _squadCount, _shotCount, _enemyCount, _gateCount, _particleCount;
     private float _lastGroupZ;
     private double _time;
@@ -55,8 +63,9 @@ public sealed class BareSimulation
         _random = new Random(seed);
         LayOutGates();
         for (float z = 500f; z <= 4000f; z += GroupSpacing) SpawnGroup(z);
-        _squad[0] = new BareHelicopter { Position = new Vector3(0f, 400f, 0f), Rotation = Quaternion.Identity, NextShot = Range(0f, 0.5f) };
+        _squad[0] = new BareHelicopter { Position = new Vector3(0f, 400f, 0f), Rotation = Quaternion.Identity, Rotor = Quaternion.Identity, TailRotor = Quaternion.Identity, NextShot = Range(0f, 0.5f) };
         _squadCount = 1;
+        LayOutFlock();
         TopUp();
     }
 
@@ -111,6 +120,7 @@ public sealed class BareSimulation
         SpinRotors();
         UpdateEnemies();
         UpdateParticles();
+        Flock();
         SpawnGroupsAhead();
         Formation();
         FollowCamera();
@@ -140,7 +150,7 @@ public sealed class BareSimulation
             int x = _random.Next(-50, 50);
             int h = _random.Next(0, 200);
             if (_enemyCount == _enemies.Length) Array.Resize(ref _enemies, _enemies.Length * 2);
-            _enemies[_enemyCount++] = new BareEnemy { Position = new Vector3(x, 400 + h, z + 50 * i), HalfExtents = EnemyHalf, Life = 4, Sinking = -1f };
+            _enemies[_enemyCount++] = new BareEnemy { Position = new Vector3(x, 400 + h, z + 50 * i), HalfExtents = EnemyHalf, Life = 4, Sinking = -1f, Spin = Quaternion.Identity };
         }
         _lastGroupZ = z;
     }
@@ -159,6 +169,8 @@ public sealed class BareSimulation
         {
             Position = position,
             Rotation = Quaternion.Identity,
+            Rotor = Quaternion.Identity,
+            TailRotor = Quaternion.Identity,
             Offset = _squad[0].Position - position,
             NextShot = _time + Range(0f, 0.5f),
         };
@@ -401,12 +413,13 @@ public sealed class BareSimulation
 
     private void SpinRotors()
     {
-        float main = 900f * Dt, tail = 1400f * Dt;
+        // The game turns each rotor's child object: its local rotation composed with the frame's turn
+        // and normalised, as a transform keeps it. The same here, one quaternion per rotor.
         for (int i = 0; i < _squadCount; i++)
         {
             ref var h = ref _squad[i];
-            h.RotorAngle = (h.RotorAngle + main) % 360f;
-            h.TailRotorAngle = (h.TailRotorAngle + tail) % 360f;
+            h.Rotor = Quaternion.Normalize(h.Rotor * MainRotorStep);
+            h.TailRotor = Quaternion.Normalize(h.TailRotor * TailRotorStep);
         }
     }
 
@@ -416,7 +429,7 @@ public sealed class BareSimulation
         {
             ref var enemy = ref _enemies[e];
             if (enemy.Gone) continue;
-            enemy.SpinAngle = (enemy.SpinAngle + 180f * Dt) % 360f;
+            enemy.Spin = Quaternion.Normalize(enemy.Spin * SpinnerStep);
             if (enemy.FlashLeft > 0f) enemy.FlashLeft -= Dt;
             if (enemy.Sinking < 0f) continue;
             enemy.Sinking += Dt;
@@ -484,6 +497,90 @@ public sealed class BareSimulation
             h.Position = new Vector3(p.X + (q.X + o.X - p.X) * f, p.Y + (q.Y + o.Y - p.Y) * f, q.Z + o.Z);
             h.Rotation = Quaternion.Normalize(Quaternion.Lerp(h.Rotation, leader.Rotation, f));
         }
+    }
+
+    private void LayOutFlock()
+    {
+        _birds[0] = new BareBird { Position = new Vector3(-70f, 445f, 330f), Rotation = Quaternion.Identity, Amplitude = 28f, Frequency = 1.6f };
+        for (int i = 1; i < Birds; i++)
+        {
+            _birds[i] = new BareBird
+            {
+                Position = new Vector3(-70f, 405f, 300f), Velocity = new Vector3(0f, 0f, 15f), Rotation = Quaternion.Identity,
+                Cohesion = 0.3f, Alignment = 0.4f, Separation = 0.1f, Amplitude = 32f, Frequency = 2.2f, Phase = i * 0.618034f % 1f,
+            };
+        }
+    }
+
+    private void Flock()
+    {
+        // The game's birds: followers steer by a blend of a pull to the leader, cohesion, alignment and
+        // separation from the flock's averages, scaled by noise, and face along their speed; every bird
+        // beats its wings as a sine in time.
+        var alignment = Vector3.Zero;
+        var centre = Vector3.Zero;
+        for (int i = 0; i < Birds; i++)
+        {
+            alignment += _birds[i].Velocity;
+            centre += _birds[i].Position;
+        }
+        alignment /= Birds;
+        centre /= Birds;
+        var leader = _birds[0].Position;
+        const float leaderWeight = 1f, cohesionWeight = 0.6f, alignmentWeight = 0.3f, separationWeight = 1f;
+        for (int i = 1; i < Birds; i++)
+        {
+            ref var b = ref _birds[i];
+            var toLeader = leader - b.Position;
+            var h = toLeader.LengthSquared() > 50f * 50f ? toLeader : Vector3.Zero;
+            var c = Vector3.Lerp(leader - b.Position, b.Velocity, b.Cohesion);
+            var a = Vector3.Lerp(alignment, b.Velocity, b.Alignment);
+            var s = Vector3.Lerp(b.Position - centre, b.Position, b.Separation);
+            var accel = (h * leaderWeight + c * cohesionWeight + a * alignmentWeight + s * separationWeight)
+                / (leaderWeight + cohesionWeight + alignmentWeight + separationWeight);
+            b.Velocity += accel * Noise((float)_time, (float)_random.NextDouble());
+            float m = b.Velocity.Length();
+            var direction = m > 1e-5f ? b.Velocity / m : Vector3.Zero;
+            b.Velocity = direction * Math.Clamp(m, 20f, 45f);
+            b.Position += b.Velocity * Dt;
+            if (b.Velocity != Vector3.Zero) b.Rotation = LookAlong(b.Velocity);
+        }
+        for (int i = 0; i < Birds; i++)
+        {
+            ref var b = ref _birds[i];
+            float angle = 10f + b.Amplitude * MathF.Sin(((float)_time * b.Frequency + b.Phase) * 2f * MathF.PI);
+            b.LeftWing = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle * (MathF.PI / 180f));
+            b.RightWing = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
+        }
+    }
+
+    /// <summary>Smooth gradient noise in about 0..1, as the game samples along time and a fresh draw.</summary>
+    private static float Noise(float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float u = fx * fx * (3f - 2f * fx), v = fy * fy * (3f - 2f * fy);
+        float n00 = Gradient(x0, y0, fx, fy), n10 = Gradient(x0 + 1, y0, fx - 1f, fy);
+        float n01 = Gradient(x0, y0 + 1, fx, fy - 1f), n11 = Gradient(x0 + 1, y0 + 1, fx - 1f, fy - 1f);
+        float n = n00 + (n10 - n00) * u + (n01 - n00 + (n11 - n01 - n10 + n00) * u) * v;
+        return Math.Clamp(n * 0.5f + 0.5f, 0f, 1f);
+    }
+
+    private static float Gradient(int x, int y, float dx, float dy)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h & 3) switch { 0 => dx + dy, 1 => -dx + dy, 2 => dx - dy, _ => -dx - dy };
+    }
+
+    private static Quaternion LookAlong(Vector3 direction)
+    {
+        var forward = Vector3.Normalize(direction);
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        right = right.LengthSquared() > 1e-12f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var up = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(right.X, right.Y, right.Z, 0f, up.X, up.Y, up.Z, 0f, forward.X, forward.Y, forward.Z, 0f, 0f, 0f, 0f, 1f);
+        return Quaternion.CreateFromRotationMatrix(m);
     }
 
     private void FollowCamera()

@@ -16,7 +16,7 @@ public sealed class AllocFigure : IFigure
 
     public int Run(FigureOptions options)
     {
-        var peak = PeakScene.Load(options.RepositoryRoot);
+        var peak = PeakScene.Hovering(options.RepositoryRoot);
         var bare = new BarePeak();
         for (int i = 0; i < PeakScene.WarmupFrames; i++) bare.Step(PeakScene.Delta);
         var project = new FrameBytes();

@@ -39,12 +39,12 @@ public sealed class SimFigure : IFigure
 
     private static double MeasureProject(string root, out int squad, out int shots)
     {
-        var scene = SimPeakScene.Load(root);
+        var scene = PeakScene.Flying(root, Seed);
         scene.Run(Warmup);
         Settle();
         double us = scene.MeasureFrames(Measured);
         squad = scene.SquadSize;
-        shots = scene.Shots;
+        shots = scene.ShotsAlive();
         return us;
     }
 

@@ -10,11 +10,25 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
 
-    public GameObject GameObject { get; internal set; } = null!;
+    private GameObject _gameObject = null!;
+    // Read on every placement and time access: kept here so a hot step need not go through the object.
+    private Transform? _transform;
+    private World? _world;
 
-    public Transform Transform => GameObject.Transform;
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = null;
+            _world = null;
+        }
+    }
 
-    public World World => GameObject.World;
+    public Transform Transform => _transform ??= _gameObject.Transform;
+
+    public World World => _world ??= _gameObject.World;
 
     public string Tag => GameObject.Tag;
 
@@ -36,6 +50,9 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Awakened;
 
     internal bool Awakened { get; set; }
+
+    /// <summary>The object's transform was replaced: the next read takes the new one.</summary>
+    internal void ForgetTransform() => _transform = null;
 
     internal bool Started { get; set; }
 

@@ -105,6 +105,7 @@ public sealed class GameObject : EngineObject
         replacement.LocalScale = old.LocalScale;
         _components[_components.IndexOf(old)] = replacement;
         Transform = replacement;
+        for (int i = 0; i < _components.Count; i++) _components[i].ForgetTransform();
     }
 
     internal void Attach(Component component)

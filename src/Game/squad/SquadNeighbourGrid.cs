@@ -49,7 +49,8 @@ internal sealed class SquadNeighbourGrid
         _scan = !AllInsideGrid(positions);
         if (_scan) return;
         int size = _tableKeys.Length;
-        while (size < _count * 2) size *= 2;
+        // At most a quarter full: the eight cube lookups of every query seldom probe past their slot.
+        while (size < _count * 4) size *= 2;
         if (size != _tableKeys.Length)
         {
             _tableKeys = new long[size];
