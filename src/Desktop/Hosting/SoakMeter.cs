@@ -5,8 +5,9 @@ namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
 /// Watches an autoplay session for <c>--soak</c>: counts error lines all along and samples right after
-/// the reload that follows run <see cref="SettledRun"/> (the first runs warm up the JIT and the pools;
-/// run 1 when the session has no more runs than that) and after the last run's reload. Each sample is
+/// the reload that follows run <see cref="SettledRun"/> (the first runs warm up the JIT, the pools and
+/// what the first success and the first crash make once; in a shorter session, after its first quarter)
+/// and after the last run's reload. Each sample is
 /// taken on a freshly loaded scene, so every course holds the same objects and anything more is a leak.
 /// It also counts the gen-2 collections the session itself caused, leaving out the ones its samples force.
 /// </summary>
@@ -28,7 +29,7 @@ public sealed class SoakMeter : IDisposable
     {
         _world = world;
         _runs = runs;
-        _firstMark = runs > SettledRun ? SettledRun : 1;
+        _firstMark = runs > SettledRun ? SettledRun : Math.Max(1, runs / 4);
         _world.Log.LineWritten += OnLine;
     }
 
