@@ -89,8 +89,8 @@ public class FeedbackWindowTests
         string shot = Path.Combine(folder, "shot.png");
         try
         {
-            var run = SkyBrigadeProcess.Run(["--content", folder, "--scene", "GameScene", "--size", "540x960", "--autoplay", "--seed", "1",
-                "--fixed-step", "--frames", "700", "--screenshot", shot], underXvfb: true);
+            var run = SkyBrigadeProcess.Run(["--content", folder, "--scene", "GameScene", "--size", "540x960", "--autoplay", "--seed", "3",
+                "--fixed-step", "--frames", "1300", "--screenshot", shot], underXvfb: true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
             return ScreenshotImage.Load(shot);
         }

@@ -30,11 +30,11 @@ public class ResultScreenWindowTests
     // the boss's dark red, paled by the fog at a distance
     private static bool IsBoss(Color c) => c.R > 80 && c.R - c.G >= 25 && c.R - c.B >= 12;
 
-    // seed 3 fells the boss near frame 2180, seed 2 crashes near frame 2300; both banners have faded in by these frames
+    // seed 3 fells the boss near frame 2180, seed 6 crashes near frame 2300; both banners have faded in by these frames
     [XvfbTheory]
     [InlineData(3, 2262, "SuccessText", 540, 960)]
     [InlineData(3, 2262, "SuccessText", 1280, 720)]
-    [InlineData(2, 2360, "FailText", 540, 960)]
+    [InlineData(6, 2360, "FailText", 540, 960)]
     public void The_result_shows_the_runs_figures_readably_inside_its_banner(int seed, int frames, string banner, int width, int height)
     {
         var shipped = SceneVariant.Shipped();

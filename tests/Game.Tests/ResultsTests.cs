@@ -99,7 +99,7 @@ public class ResultsTests : IDisposable
         Assert.Equal("1", Value("SuccessText", "Enemies"));
         Assert.Equal("2.0s", Value("SuccessText", "Time"));
         Assert.Equal(1f, FiguresAlpha("SuccessText"));
-        Assert.Equal("tap to fly again", _world.Scene.Find("Canvas/SuccessText/Hint")!.GetComponent<Text>()!.Value);
+        Assert.Equal("tap for the next level", _world.Scene.Find("Canvas/SuccessText/Hint")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]

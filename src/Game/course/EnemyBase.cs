@@ -19,6 +19,9 @@ public class EnemyBase : Behaviour
     /// <summary>The hit points left, for what shows a hit (a flash, a shake); hits change it only through TakeDamage.</summary>
     public int life => _life;
 
+    /// <summary>For a level's tuning, on a template before it is copied: later copies start with this life.</summary>
+    internal void SetLife(int life) => _life = Math.Max(1, life);
+
     protected override void Start()
     {
         _animation = GetComponent<AnimationPlayer>()!;

@@ -24,6 +24,9 @@ public sealed class PlayerProgress : WorldSystem
 
     public int BestSquad { get; private set; }
 
+    /// <summary>Crashes in a row at <see cref="Level"/>: the level eases its boss by them, so no course stays out of reach.</summary>
+    public int CrashesAtLevel { get; private set; }
+
     public int Revision { get; private set; }
 
     /// <summary>
@@ -45,12 +48,20 @@ public sealed class PlayerProgress : WorldSystem
         if (outcome == RunOutcome.Success)
         {
             if (float.IsFinite(seconds) && seconds > 0f && (BestTime(level) is not float best || seconds < best)) _bestTimes[level] = seconds;
-            if (level == Level && Level < MaxLevel) Level++;
+            if (level == Level && Level < MaxLevel)
+            {
+                Level++;
+                CrashesAtLevel = 0;
+            }
+        }
+        else if (level == Level && CrashesAtLevel < int.MaxValue)
+        {
+            CrashesAtLevel++;
         }
         Revision++;
     }
 
-    public ProgressSnapshot Snapshot() => new(Level, RunsFlown, BestSquad, new SortedDictionary<int, float>(_bestTimes));
+    public ProgressSnapshot Snapshot() => new(Level, RunsFlown, BestSquad, new SortedDictionary<int, float>(_bestTimes), CrashesAtLevel);
 
     /// <summary>Takes progress kept elsewhere; figures out of range are brought in, times that are not a positive number dropped.</summary>
     public void Restore(ProgressSnapshot snapshot)
@@ -58,6 +69,7 @@ public sealed class PlayerProgress : WorldSystem
         Level = Math.Clamp(snapshot.Level, 1, MaxLevel);
         RunsFlown = Math.Max(0, snapshot.RunsFlown);
         BestSquad = Math.Clamp(snapshot.BestSquad, 0, 200);
+        CrashesAtLevel = Math.Max(0, snapshot.CrashesAtLevel);
         _bestTimes.Clear();
         if (snapshot.BestTimes is not null)
         {

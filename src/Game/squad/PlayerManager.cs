@@ -107,6 +107,8 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
 
     private void SpawnFollowers(int count)
     {
+        // Followers spawn behind the leader: a gate event after the squad is gone has none to follow.
+        if (_players.Count == 0) return;
         for (int i = 0; i < count; i++) SpawnPlayer(calcNewPlayerPosition(), false, true);
     }
 

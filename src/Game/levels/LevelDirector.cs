@@ -1,0 +1,65 @@
+using System.Globalization;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.UI;
+
+namespace skybrigade;
+
+/// <summary>
+/// Sets the scene up as the level the player flies next: seeds the shared random source from the level
+/// before anything builds the course, grows the enemies' and the boss's life by the content's rates
+/// (level 1 is the scene as it stands), and writes "LEVEL n" into its labels, all in its scene-load
+/// step, before the flow controller builds the course in its scene-start step. Its own scene-start
+/// step comes after that one (the content gives it a later start order) and reseeds again with the
+/// runs flown, so a retried level is the same course flown with fresh chances, not the same run again.
+/// </summary>
+public class LevelDirector : Behaviour
+{
+    [SerializeField, Required] private EnemyNormal _enemyTemplate = null!;
+    [SerializeField, Required] private EnemyBoss _bossTemplate = null!;
+    /// <summary>Share of level 1's life added per level after the first: 0.1 makes level 11 twice as tough.</summary>
+    [SerializeField] private float _enemyLifeGrowth;
+    [SerializeField] private float _bossLifeGrowth;
+    /// <summary>Share of the boss's life taken off per crash in a row at the level, down to the floor: a course whose gates cannot grow the squad enough is still won in the end.</summary>
+    [SerializeField] private float _bossEasePerCrash;
+    [SerializeField] private float _bossEaseFloor = 1f;
+    [SerializeField] private Text[] _labels = [];
+    [SerializeField] private string _format = "LEVEL {0}";
+
+    private int _seed;
+
+    public int Level { get; private set; } = 1;
+
+    protected override void Awake()
+    {
+        var progress = World.GetSystem<PlayerProgress>();
+        Level = progress.Level;
+        _seed = LevelSeeds.For(progress.CourseSeed, Level);
+        World.Random.Seed(_seed);
+        _enemyTemplate.SetLife(LevelLife(_enemyTemplate.life, _enemyLifeGrowth, Level));
+        int bossLife = LevelLife(_bossTemplate.life, _bossLifeGrowth, Level);
+        _bossTemplate.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, progress.CrashesAtLevel));
+        string text = string.Format(CultureInfo.InvariantCulture, _format, Level);
+        foreach (var label in _labels)
+        {
+            if (label != null) label.Value = text;
+        }
+    }
+
+    protected override void Start() => World.Random.Seed(LevelSeeds.For(_seed, World.GetSystem<PlayerProgress>().RunsFlown));
+
+    /// <summary>The life after <paramref name="crashes"/> crashes in a row; bad rates or floors ease nothing.</summary>
+    public static int EasedLife(int life, float perCrash, float floor, int crashes)
+    {
+        if (!float.IsFinite(perCrash) || perCrash <= 0f || !float.IsFinite(floor) || crashes <= 0) return life;
+        double factor = Math.Max(Math.Clamp(floor, 0f, 1f), 1.0 - (double)perCrash * crashes);
+        return (int)Math.Round(life * factor);
+    }
+
+    /// <summary>Level 1's life grown linearly; a bad rate (negative, not a number) grows nothing.</summary>
+    public static int LevelLife(int baseLife, float growth, int level)
+    {
+        if (!float.IsFinite(growth) || growth <= 0f || level <= 1) return baseLife;
+        double life = Math.Round(baseLife * (1.0 + (double)growth * (level - 1)));
+        return (int)Math.Min(life, int.MaxValue);
+    }
+}
