@@ -17,6 +17,7 @@ public static class GameBoot
         world.Screen.Resize(options.Width, options.Height);
         world.Audio.Volume = options.Volume / 100f;
         world.GetSystem<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
+        world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
         DeveloperTools.Attach(world, options);
         return world;
     }
