@@ -7,10 +7,11 @@ namespace SkyBrigade.Desktop.Tests;
 /// <summary>The pause in a real window of the shipped game, driven with the X server's test extension.</summary>
 public class PauseWindowTests
 {
-    // The panel is 460 × 440 in the middle of a 540 × 960 window: x 40 to 500, y 260 to 700 from the top.
+    // The panel is 460 × 640 in the middle of a 540 × 960 window: x 40 to 500, y 160 to 800 from the top.
     private static bool IsPanel(Color c) => Math.Abs(c.R - 18) < 8 && Math.Abs(c.G - 26) < 8 && Math.Abs(c.B - 51) < 8;
 
-    private static bool IsTitle(Color c) => c.R > 200 && c.G > 160 && c.B < 100;
+    // The pause title's yellow (blue about 50), not the game's paler title (blue 98 and up) that it now lies over.
+    private static bool IsTitle(Color c) => c.R > 200 && c.G > 160 && c.B < 80;
 
     private const string WaitForWindow = """
         "$@" &
@@ -32,16 +33,18 @@ public class PauseWindowTests
     // Each press is held for a few frames: raylib only sees a key or button that is still down when it polls.
     private static string Press(string key) => $"xdotool keydown {key}; sleep 0.25; xdotool keyup {key}; sleep 0.3\n";
 
-    private const string ClickQuit = "xdotool mousemove --window \"$window\" 270 638; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3\n";
+    private static string Click(int x, int y) => $"xdotool mousemove --window \"$window\" {x} {y}; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3\n";
 
-    private static (SkyBrigadeProcess.Result Run, ScreenshotImage? Image) Play(string actions, int frames)
+    private static readonly string ClickQuit = Click(270, 738);
+
+    private static (SkyBrigadeProcess.Result Run, ScreenshotImage? Image) Play(string actions, int frames, params string[] extra)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-pause-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         try
         {
             string script = WaitForWindow + "\n" + actions + Deadline;
-            var run = SkyBrigadeProcess.RunWithScript(script, ["--size", "540x960", "--frames", frames.ToString(), "--screenshot", "shot.png"], folder);
+            var run = SkyBrigadeProcess.RunWithScript(script, ["--size", "540x960", "--frames", frames.ToString(), "--screenshot", "shot.png", .. extra], folder);
             string shot = Path.Combine(folder, "shot.png");
             return (run, File.Exists(shot) ? ScreenshotImage.Load(shot) : null);
         }
@@ -54,13 +57,13 @@ public class PauseWindowTests
     private static (int Panel, int Title) Overlay(ScreenshotImage image)
     {
         int panel = 0, title = 0;
-        for (int y = 260; y < 700; y++)
+        for (int y = 160; y < 800; y++)
         {
             for (int x = 40; x < 500; x++)
             {
                 var c = image[x, y];
                 if (IsPanel(c)) panel++;
-                if (y < 370 && IsTitle(c)) title++;
+                if (y < 270 && IsTitle(c)) title++;
             }
         }
         return (panel, title);
@@ -99,5 +102,36 @@ public class PauseWindowTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(90), $"the game ran for {clock.Elapsed}");
         Assert.Equal("", run.StdErr);
         Assert.True(Overlay(image!).Panel > 100_000, "the last frame shows no pause panel");
+    }
+
+    private static bool IsSettingButton(Color c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 71) < 8 && Math.Abs(c.B - 122) < 8;
+
+    // The settings rows, y 400 to 604 from the top: volume − and +, sound and shake, full screen.
+    private static int SettingButtonPixels(ScreenshotImage image)
+    {
+        int n = 0;
+        for (int y = 400; y < 604; y++)
+        {
+            for (int x = 40; x < 500; x++)
+            {
+                if (IsSettingButton(image[x, y])) n++;
+            }
+        }
+        return n;
+    }
+
+    [KeyInjectionFact]
+    public void The_panel_shows_the_settings_and_full_screen_goes_there_and_back_to_the_window_it_was()
+    {
+        // Full screen on the 1920 × 1200 display scales the overlay by 1.25 about the middle: its switch is at 960, 717.
+        var (run, image) = Play(Press("p") + Click(270, 574) + "sleep 0.5\n" + Click(960, 717), frames: 420, "--log");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        Assert.Contains("full screen 1920x1200", run.StdOut);
+        Assert.Contains("windowed 540x960", run.StdOut);
+        Assert.NotNull(image);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(Overlay(image).Panel > 100_000, "the last frame shows no pause panel");
+        int buttons = SettingButtonPixels(image);
+        Assert.True(buttons > 40_000, $"only {buttons} pixels of the settings' buttons");
     }
 }

@@ -124,4 +124,33 @@ public class InterfaceLayoutTests
         var canvasHeight = height / (float)scale;
         Assert.Equal((0.2 * canvasHeight + 85) * scale, success.YMax, 1);
     }
+
+    private static readonly string[] PauseParts =
+        ["Title", "Controls", "VolumeDown", "Volume", "VolumeUp", "Mute", "Shake", "Fullscreen", "Resume", "Quit"];
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    [InlineData(360, 640)]
+    public void ThePauseOverlaysPartsSitInsideItsPanelOnTheScreenClearOfEachOther(int width, int height)
+    {
+        var world = GameScene.Load(_log);
+        world.GetSystem<SkyBrigade.Engine.Input.TouchInput>().Virtual.GamepadConnected = true;
+        world.Screen.Resize(width, height);
+        world.Paused = true;
+        world.Step(1f / 60);
+
+        var panel = RectOf(world, "PauseMenu/Overlay/Panel");
+        Assert.True(Inside(panel, world), $"the pause panel {panel} leaves the {width}x{height} screen");
+        var rects = PauseParts.Select(p => RectOf(world, "PauseMenu/Overlay/Panel/" + p)).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Within(rects[i], panel), $"{PauseParts[i]} {rects[i]} leaves the panel {panel} at {width}x{height}");
+            for (int j = i + 1; j < rects.Length; j++)
+                Assert.False(Overlap(rects[i], rects[j]), $"{PauseParts[i]} {rects[i]} overlaps {PauseParts[j]} {rects[j]} at {width}x{height}");
+        }
+        // every line of the controls, the gamepad's included, inside the box they are written in
+        var controls = world.Scene.Find("PauseMenu/Overlay/Panel/Controls")!.GetComponent<Text>()!;
+        int lines = controls.Value.Split('\n').Length;
+        Assert.True(lines * controls.PixelFontSize <= rects[1].Height + 0.01f, $"{lines} lines of {controls.PixelFontSize} px in {rects[1].Height} px");
+    }
 }

@@ -17,6 +17,7 @@ public static class GameBoot
         world.Screen.Resize(options.Width, options.Height);
         world.Audio.Volume = options.Volume / 100f;
         world.GetSystem<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
+        world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
         // Levels are the same courses everywhere; --seed gives a reproducible other set of them.
         world.GetSystem<skybrigade.PlayerProgress>().CourseSeed = options.Seed ?? 0;
         DeveloperTools.Attach(world, options);

@@ -109,7 +109,9 @@ public static class WindowHost
     private static int Loop(World world, DesktopOptions options, FontAtlases? fonts)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
-        if (options.Fullscreen) EnterFullscreen();
+        var screenMode = new FullscreenFollower(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Before the frame rate is chosen: a full screen may be on another monitor's rate.
+        FollowFullscreen(world, screenMode);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Unpaced ? 0 : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook(), fonts);
@@ -118,7 +120,7 @@ public static class WindowHost
         RaylibAudio? audio = null;
         try
         {
-            return Frames(world, options, renderer, ref audio);
+            return Frames(world, options, renderer, screenMode, ref audio);
         }
         finally
         {
@@ -126,7 +128,7 @@ public static class WindowHost
         }
     }
 
-    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, ref RaylibAudio? audio)
+    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, ref RaylibAudio? audio)
     {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
@@ -141,6 +143,7 @@ public static class WindowHost
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            FollowFullscreen(world, screenMode);
             SyncScreen(world);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
@@ -194,6 +197,26 @@ public static class WindowHost
     private static void Report(SceneRenderer renderer)
     {
         if (renderer.LastScreenshot is { } shot) Console.WriteLine(shot.Saved ? $"screenshot saved: {shot.Path}" : $"screenshot failed: {shot.Path}");
+    }
+
+    /// <summary>The game only wishes for a full screen (--fullscreen, the pause overlay); the window is brought to it here.</summary>
+    private static void FollowFullscreen(World world, FullscreenFollower follower)
+    {
+        bool wish = world.GetSystem<ScreenSettings>().Fullscreen;
+        switch (follower.Next(wish, Raylib.IsWindowFullscreen(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            case FullscreenChange.Enter:
+                EnterFullscreen();
+                world.Log.Write($"full screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+                break;
+            case FullscreenChange.Leave:
+                var (w, h) = follower.Windowed;
+                Raylib.ToggleFullscreen();
+                // Raylib leaves at the full screen's size; the window had its own.
+                Raylib.SetWindowSize(w, h);
+                world.Log.Write($"windowed {w}x{h}");
+                break;
+        }
     }
 
     private static void EnterFullscreen()

@@ -40,8 +40,10 @@ public sealed class AudioService : WorldSystem
         set
         {
             if (float.IsNaN(value)) return;
+            float old = _volume;
             _volume = Math.Clamp(value, 0f, 1f);
             Output.SetMasterVolume(EffectiveVolume);
+            if (_volume != old) Changed?.Invoke();
         }
     }
 
@@ -55,8 +57,15 @@ public sealed class AudioService : WorldSystem
             _muted = value;
             if (value) DropPending();
             Output.SetMasterVolume(EffectiveVolume);
+            Changed?.Invoke();
         }
     }
+
+    /// <summary>
+    /// Raised at once when the player's volume or mute changes, whoever changed it (a key, a menu, a
+    /// saved setting), so that what shows them can follow.
+    /// </summary>
+    public event Action? Changed;
 
     /// <summary>Paused, every sound and loop holds where it is and no new sound starts until it goes on.</summary>
     public bool Paused

@@ -149,6 +149,24 @@ public class AudioServiceTests
     }
 
     [Fact]
+    public void Changed_is_raised_once_for_each_real_change_of_volume_or_mute_and_not_for_the_pause()
+    {
+        var (world, _) = Make();
+        var heard = new List<(float, bool)>();
+        world.Audio.Changed += () => heard.Add((world.Audio.Volume, world.Audio.Muted));
+        world.Audio.Volume = 0.5f;
+        world.Audio.Volume = 0.5f;
+        world.Audio.Volume = float.NaN;
+        world.Audio.Volume = 3f;
+        world.Audio.Volume = 1f;
+        world.Audio.Muted = true;
+        world.Audio.Muted = true;
+        world.Paused = true;
+        world.Audio.Muted = false;
+        Assert.Equal([(0.5f, false), (1f, false), (1f, true), (1f, false)], heard);
+    }
+
+    [Fact]
     public void A_new_output_is_told_the_volume_mute_and_pause_already_in_force()
     {
         var world = TestWorld.Create(_log);

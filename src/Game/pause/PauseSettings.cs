@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.UI;
+
+namespace skybrigade;
+
+/// <summary>
+/// The settings on the pause overlay: volume down and up in steps, mute, screen shake and full screen.
+/// The settings live in the world (sound, <see cref="FeedbackSettings"/>, <see cref="ScreenSettings"/>);
+/// this only changes them through its buttons' clicks and writes its labels when the overlay shows and
+/// on every change, the mute key's included, so it needs no per-frame step either.
+/// </summary>
+public sealed class PauseSettings : Behaviour
+{
+    [SerializeField] private int _volumeStepPercent = 10;
+    [SerializeField] private Text? _volumeLabel;
+    [SerializeField] private string _volumeFormat = "VOLUME {0}%";
+    [SerializeField] private Text? _muteLabel;
+    [SerializeField] private string _soundOnText = "SOUND ON";
+    [SerializeField] private string _mutedText = "MUTED";
+    [SerializeField] private Text? _shakeLabel;
+    [SerializeField] private string _shakeOnText = "SHAKE ON";
+    [SerializeField] private string _shakeOffText = "SHAKE OFF";
+    [SerializeField] private Text? _fullscreenLabel;
+    [SerializeField] private string _fullscreenOnText = "FULL SCREEN ON";
+    [SerializeField] private string _fullscreenOffText = "FULL SCREEN OFF";
+
+    private World? _world;
+    private CompositeFormat? _parsedVolume;
+
+    protected override void OnEnable()
+    {
+        _world = World;
+        _world.PausedChanged += onPausedChanged;
+        _world.Audio.Changed += refresh;
+        refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_world is null) return;
+        _world.PausedChanged -= onPausedChanged;
+        _world.Audio.Changed -= refresh;
+        _world = null;
+    }
+
+    public void OnClickVolumeDown() => World.Audio.Volume = Stepped(World.Audio.Volume, -1, _volumeStepPercent);
+
+    public void OnClickVolumeUp() => World.Audio.Volume = Stepped(World.Audio.Volume, +1, _volumeStepPercent);
+
+    public void OnClickMute() => World.Audio.Muted = !World.Audio.Muted;
+
+    public void OnClickShake()
+    {
+        var feedback = World.GetSystem<FeedbackSettings>();
+        feedback.CameraShake = !feedback.CameraShake;
+        refresh();
+    }
+
+    public void OnClickFullscreen()
+    {
+        var screen = World.GetSystem<ScreenSettings>();
+        screen.Fullscreen = !screen.Fullscreen;
+        refresh();
+    }
+
+    /// <summary>
+    /// The next volume on the grid of <paramref name="stepPercent"/> in <paramref name="direction"/>:
+    /// a volume between two marks (from --volume 75, say) goes to the neighbouring mark, and the ends hold.
+    /// </summary>
+    public static float Stepped(float volume, int direction, int stepPercent)
+    {
+        int step = Math.Max(1, stepPercent);
+        int percent = Percent(volume);
+        int next = direction > 0 ? (percent / step + 1) * step : ((percent + step - 1) / step - 1) * step;
+        return Math.Clamp(next, 0, 100) / 100f;
+    }
+
+    private static int Percent(float volume) => (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f);
+
+    private void onPausedChanged(bool paused)
+    {
+        if (paused) refresh();
+    }
+
+    private void refresh()
+    {
+        var world = World;
+        if (_muteLabel != null) _muteLabel.Value = world.Audio.Muted ? _mutedText : _soundOnText;
+        if (_shakeLabel != null) _shakeLabel.Value = world.GetSystem<FeedbackSettings>().CameraShake ? _shakeOnText : _shakeOffText;
+        if (_fullscreenLabel != null) _fullscreenLabel.Value = world.GetSystem<ScreenSettings>().Fullscreen ? _fullscreenOnText : _fullscreenOffText;
+        if (_volumeLabel != null) writeVolume(_volumeLabel, Percent(world.Audio.Volume));
+    }
+
+    private void writeVolume(Text label, int percent)
+    {
+        // Parsed at the first use, so a bad format fails where string.Format would.
+        _parsedVolume ??= CompositeFormat.Parse(_volumeFormat);
+        Span<char> line = stackalloc char[64];
+        if (line.TryWrite(CultureInfo.CurrentCulture, _parsedVolume, out int written, percent)) label.SetValue(line[..written]);
+        else label.Value = string.Format(CultureInfo.CurrentCulture, _parsedVolume, percent);
+    }
+}
