@@ -1,6 +1,7 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Desktop.Bench;
+using SkyBrigade.Desktop.Saving;
 
 namespace SkyBrigade.Desktop.Hosting;
 
@@ -17,6 +18,9 @@ public static class GameBoot
         world.Screen.Resize(options.Width, options.Height);
         world.Audio.Volume = options.Volume / 100f;
         world.GetSystem<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
+        world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
+        // Before the first scene, so that it flies the saved level; saved settings fill what the options left unset.
+        SaveBoot.Attach(world, options);
         DeveloperTools.Attach(world, options);
         return world;
     }
