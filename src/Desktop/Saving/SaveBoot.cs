@@ -12,7 +12,8 @@ namespace SkyBrigade.Desktop.Saving;
 /// </summary>
 public static class SaveBoot
 {
-    public static SaveKeeper? Attach(World world, DesktopOptions options)
+    /// <param name="storage">The disk, unless a test stands in for it.</param>
+    public static SaveKeeper? Attach(World world, DesktopOptions options, ISaveStorage? storage = null)
     {
         // Fuzz episodes are seeded worlds of their own: a saved level would change their courses.
         if (options.FuzzEpisodes is not null) return null;
@@ -22,7 +23,7 @@ public static class SaveBoot
             if (!options.Headless) world.Log.Warning("progress cannot be saved: no home folder is known (set HOME, or give --data-dir DIR); playing on, keeping it in memory");
             return null;
         }
-        var file = new SaveFile(folder, world.Log);
+        var file = new SaveFile(folder, world.Log, storage);
         var data = file.Load();
         var progress = world.GetSystem<PlayerProgress>();
         if (data is not null) progress.Restore(data.Progress);
@@ -39,10 +40,11 @@ public static class SaveBoot
 
     private static void Apply(World world, DesktopOptions options, SavedSettings saved)
     {
-        if (!options.VolumeGiven) world.Audio.Volume = saved.VolumePercent / 100f;
+        world.Audio.Volume = (options.VolumeGiven ? options.Volume : saved.VolumePercent) / 100f;
         world.Audio.Muted = saved.Muted;
-        if (!options.NoShake) world.GetSystem<FeedbackSettings>().CameraShake = saved.Shake;
-        if (!options.Fullscreen) world.GetSystem<ScreenSettings>().Fullscreen = saved.Fullscreen;
-        if (!options.SizeGiven) world.Screen.Resize(saved.Width, saved.Height);
+        world.GetSystem<FeedbackSettings>().CameraShake = !options.NoShake && saved.Shake;
+        world.GetSystem<ScreenSettings>().Fullscreen = options.Fullscreen || saved.Fullscreen;
+        if (options.SizeGiven) world.Screen.Resize(options.Width, options.Height);
+        else world.Screen.Resize(saved.Width, saved.Height);
     }
 }
