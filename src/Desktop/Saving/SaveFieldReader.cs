@@ -21,10 +21,10 @@ internal sealed class SaveFieldReader
     /// <summary>Null when the file is a save this game reads.</summary>
     public string? Verdict()
     {
-        if (_version > SaveData.Version) return $"it was written by a newer version of the game (save version {_version}, this game reads {SaveData.Version})";
-        if (_shapeProblem is not null) return $"it is not a save file: {_shapeProblem}";
-        if (_version is null) return "it is not a save file: it has no version";
-        if (_version < 1) return $"it is not a save file: unknown version {_version}";
+        if (_version > SaveData.Version) return $"was written by a newer version of the game (save version {_version}, this game reads {SaveData.Version})";
+        if (_shapeProblem is not null) return $"is not a save file: {_shapeProblem}";
+        if (_version is null) return "is not a save file: it has no version";
+        if (_version < 1) return $"is not a save file: unknown version {_version}";
         return null;
     }
 

@@ -14,7 +14,7 @@ public static class SaveReader
     {
         if (bytes.IsEmpty)
         {
-            problem = "it is empty";
+            problem = "is empty";
             return null;
         }
         try
@@ -24,7 +24,7 @@ public static class SaveReader
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            problem = $"it is not valid JSON ({FirstLine(e.Message)})";
+            problem = $"is not valid JSON ({FirstLine(e.Message)})";
             return null;
         }
     }
