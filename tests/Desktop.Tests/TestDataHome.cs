@@ -17,5 +17,16 @@ internal static class TestDataHome
     {
         Folder = Directory.CreateTempSubdirectory("skybrigade-tests-data-home-").FullName;
         Environment.SetEnvironmentVariable(SkyBrigadeProcess.DataHomeVariable, Folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left in the temporary folder for the system to clear.
+            }
+        };
     }
 }

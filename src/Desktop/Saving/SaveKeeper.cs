@@ -86,7 +86,8 @@ public sealed class SaveKeeper : WorldSystem
     }
 
     /// <summary>
-    /// Writes what the world holds now. A refused write is not retried every frame: it counts as written,
+    /// Writes what the world holds now, on the game thread: a few hundred bytes and one flush, at a run's
+    /// end or a setting change, and never in a frame where nothing changed. A refused write is not retried every frame: it counts as written,
     /// and the next change tries again (the folder said once that it refuses).
     /// </summary>
     public bool WriteNow()
