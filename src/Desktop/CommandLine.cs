@@ -29,6 +29,8 @@ public static class CommandLine
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
+        new("--data-dir", "DIR", "keep the save (level, bests, settings) in DIR, made if missing; headless runs save only with it", ApplyDataDir),
+        new("--reset-progress", null, "start again at level 1 with no bests and no runs (settings are kept)", (o, _) => { o.ResetProgress = true; return null; }),
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
         new("--debug", null, "add the developer's debug menu: the DEBUG button and F1", (o, _) => { o.Debug = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
@@ -77,6 +79,10 @@ public static class CommandLine
             return CommandLineResult.Fail("--first-frame-time times the window's first frame; it cannot be combined with --headless");
         if (options.FuzzEpisodes is not null && (!options.Headless || options.Autoplay))
             return CommandLineResult.Fail("--fuzz plays its own input headless; use it with --headless and without --autoplay");
+        if (options.FuzzEpisodes is not null && (options.DataDirectory is not null || options.ResetProgress))
+            return CommandLineResult.Fail("--fuzz plays seeded worlds of its own and never saves; drop --data-dir and --reset-progress");
+        if (options.ResetProgress && options.Headless && options.DataDirectory is null)
+            return CommandLineResult.Fail("--reset-progress clears the save, and a headless run has one only with --data-dir DIR; add it");
         return CommandLineResult.Ok(options);
     }
 
@@ -171,6 +177,7 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v > 100)
             return $"expected a whole number of percent from 0 to 100, got '{value}'";
         o.Volume = v;
+        o.VolumeGiven = true;
         return null;
     }
 
@@ -179,6 +186,24 @@ public static class CommandLine
         if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"the screenshot is a PNG: the path must end in .png, got '{value}'";
         o.ScreenshotPath = value;
+        return null;
+    }
+
+    /// <summary>Made at boot if missing; a path that names a file is refused here, before anything is played.</summary>
+    private static string? ApplyDataDir(DesktopOptions o, string value)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a folder path, got '{value}'";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{value}' is not a usable folder path ({e.Message})";
+        }
+        if (File.Exists(full)) return $"'{value}' is a file; give a folder for the save";
+        o.DataDirectory = full;
         return null;
     }
 

@@ -68,6 +68,15 @@ public sealed class DesktopOptions
     /// <summary>Sound volume in percent, 0..100.</summary>
     public int Volume { get; set; } = DefaultVolume;
 
+    /// <summary>The volume came from --volume: it holds for this session over the saved one.</summary>
+    public bool VolumeGiven { get; set; }
+
+    /// <summary>The folder of the save file from --data-dir (full path); null means the player's own data folder, or none headless.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Clear the saved progress (settings kept) before the game starts.</summary>
+    public bool ResetProgress { get; set; }
+
     /// <summary>With autoplay: measure leaks over the runs and fail on errors or growth.</summary>
     public bool Soak { get; set; }
 

@@ -4,7 +4,9 @@ namespace SkyBrigade.Desktop.Tests;
 
 /// <summary>
 /// Runs the built executable as a child process (GLFW wants the process's main thread), optionally inside
-/// a fresh virtual X display, and collects its exit code and output.
+/// a fresh virtual X display, and collects its exit code and output. Every process gets a data folder of
+/// its own (XDG_DATA_HOME, removed afterwards) unless the test names one, so no test reads or writes the
+/// save in the real home folder.
 /// </summary>
 internal static class SkyBrigadeProcess
 {
@@ -13,15 +15,17 @@ internal static class SkyBrigadeProcess
     /// <summary>Tall enough that the default window is not shrunk to fit it.</summary>
     public const string DefaultScreen = "1920x1200x24";
 
+    public const string DataHomeVariable = "XDG_DATA_HOME";
+
     public static string TestContent => Path.Combine(AppContext.BaseDirectory, "TestContent");
 
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string?>? environment = null,
         string? workingDirectory = null, string screen = DefaultScreen)
     {
-        var start = NewStart(workingDirectory, environment);
+        var start = NewStart(workingDirectory, environment, out string? dataHome);
         if (underXvfb) AddXvfb(start, screen);
         AddGame(start, args);
-        return Finish(start);
+        return Finish(start, dataHome);
     }
 
     /// <summary>
@@ -30,17 +34,17 @@ internal static class SkyBrigadeProcess
     /// </summary>
     public static Result RunWithScript(string script, IEnumerable<string> args, string workingDirectory, string screen = DefaultScreen)
     {
-        var start = NewStart(workingDirectory, null);
+        var start = NewStart(workingDirectory, null, out string? dataHome);
         AddXvfb(start, screen);
         start.ArgumentList.Add("sh");
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add(script);
         start.ArgumentList.Add("game");
         AddGame(start, args);
-        return Finish(start);
+        return Finish(start, dataHome);
     }
 
-    private static ProcessStartInfo NewStart(string? workingDirectory, IReadOnlyDictionary<string, string?>? environment)
+    private static ProcessStartInfo NewStart(string? workingDirectory, IReadOnlyDictionary<string, string?>? environment, out string? dataHome)
     {
         var start = new ProcessStartInfo
         {
@@ -55,6 +59,12 @@ internal static class SkyBrigadeProcess
                 if (value is null) start.Environment.Remove(key);
                 else start.Environment[key] = value;
             }
+        }
+        dataHome = null;
+        if (environment is null || !environment.ContainsKey(DataHomeVariable))
+        {
+            dataHome = Directory.CreateTempSubdirectory("skybrigade-data-home-").FullName;
+            start.Environment[DataHomeVariable] = dataHome;
         }
         return start;
     }
@@ -76,7 +86,19 @@ internal static class SkyBrigadeProcess
         foreach (var a in args) start.ArgumentList.Add(a);
     }
 
-    private static Result Finish(ProcessStartInfo start)
+    private static Result Finish(ProcessStartInfo start, string? dataHome)
+    {
+        try
+        {
+            return Wait(start);
+        }
+        finally
+        {
+            if (dataHome is not null) Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
+    private static Result Wait(ProcessStartInfo start)
     {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -28,4 +28,13 @@ public class WindowFitTests
             Assert.InRange(size.Width / (double)size.Height, 9 / 16.0 - 0.002, 9 / 16.0 + 0.002);
         }
     }
+
+    [Theory]
+    [InlineData(1920, 1200, 800, 1000, 800, 1000)] // the saved size fits: kept as the player left it
+    [InlineData(1920, 1080, 800, 1000, 734, 918)] // a smaller monitor than last time: shrunk, same shape
+    [InlineData(1920, 1080, 1600, 600, 1600, 600)] // a wide window keeps its width where it fits
+    [InlineData(1280, 720, 1600, 600, 1088, 408)] // and gives it up, keeping its shape, where it does not
+    [InlineData(0, 0, 800, 1000, 800, 1000)] // an unknown monitor keeps it
+    public void A_saved_window_size_is_kept_unless_the_monitor_cannot_hold_it(int monitorWidth, int monitorHeight, int savedWidth, int savedHeight, int width, int height) =>
+        Assert.Equal((width, height), WindowFit.ForMonitor(monitorWidth, monitorHeight, savedWidth, savedHeight));
 }

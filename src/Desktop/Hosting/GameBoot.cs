@@ -1,6 +1,7 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Desktop.Bench;
+using SkyBrigade.Desktop.Saving;
 
 namespace SkyBrigade.Desktop.Hosting;
 
@@ -20,6 +21,8 @@ public static class GameBoot
         world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
         // Levels are the same courses everywhere; --seed gives a reproducible other set of them.
         world.GetSystem<skybrigade.PlayerProgress>().CourseSeed = options.Seed ?? 0;
+        // Before the first scene, so that it flies the saved level; saved settings fill what the options left unset.
+        SaveBoot.Attach(world, options);
         DeveloperTools.Attach(world, options);
         return world;
     }

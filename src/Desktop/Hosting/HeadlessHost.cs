@@ -1,4 +1,5 @@
 using SkyBrigade.Engine;
+using SkyBrigade.Desktop.Saving;
 using skybrigade;
 
 namespace SkyBrigade.Desktop.Hosting;
@@ -14,13 +15,30 @@ public static class HeadlessHost
     public static int Run(World world, DesktopOptions options)
     {
         if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
-        if (options.Autoplay) return Autoplay(world, options);
+        // Only with --data-dir: a headless run never has a save otherwise.
+        var keeper = world.FindSystem<SaveKeeper>();
+        try
+        {
+            return options.Autoplay ? Autoplay(world, options, keeper) : Frames(world, options, keeper);
+        }
+        finally
+        {
+            keeper?.Flush();
+        }
+    }
+
+    private static int Frames(World world, DesktopOptions options, SaveKeeper? keeper)
+    {
         int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
-        for (int frame = 0; frame < frames && !world.QuitRequested; frame++) world.Step(Delta);
+        for (int frame = 0; frame < frames && !world.QuitRequested; frame++)
+        {
+            world.Step(Delta);
+            keeper?.AfterFrame(Delta);
+        }
         return 0;
     }
 
-    private static int Autoplay(World world, DesktopOptions options)
+    private static int Autoplay(World world, DesktopOptions options, SaveKeeper? keeper)
     {
         int runs = options.Runs ?? 1;
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
@@ -31,6 +49,7 @@ public static class HeadlessHost
         {
             pilot.BeforeFrame(world);
             world.Step(Delta);
+            keeper?.AfterFrame(Delta);
             soak?.AfterFrame(pilot.RunsFinished);
         }
         int soakVerdict = soak is null ? 0 : Judge(soak.Report());

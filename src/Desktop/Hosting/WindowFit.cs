@@ -15,9 +15,12 @@ public static class WindowFit
     public const int MinHeight = 160;
 
     /// <summary>An unknown monitor (raylib reports 0 when it cannot tell) keeps the default.</summary>
-    public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight)
+    public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight) =>
+        ForMonitor(monitorWidth, monitorHeight, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+
+    /// <summary>The same rule for a size the player chose before (the saved one): kept when the monitor holds it, else shrunk keeping its shape.</summary>
+    public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight, int w0, int h0)
     {
-        const int w0 = DesktopOptions.DefaultWidth, h0 = DesktopOptions.DefaultHeight;
         if (monitorWidth <= 0 || monitorHeight <= 0) return (w0, h0);
         int height = Math.Min(h0, monitorHeight * MonitorPercent / 100);
         int maxWidth = monitorWidth * MonitorPercent / 100;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
+using SkyBrigade.Desktop.Saving;
 using SkyBrigade.Engine;
 
 using skybrigade;
@@ -59,8 +60,9 @@ public static class WindowHost
             }
             // Esc pauses instead of closing; the window's close button still quits at once.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (fit) FitToMonitor();
-            return Loop(world, options, fonts);
+            var keeper = world.FindSystem<SaveKeeper>();
+            if (fit) FitToMonitor(keeper is { HadSave: true } ? keeper.Settings : SavedSettings.Defaults);
+            return Loop(world, options, fonts, keeper);
         }
         finally
         {
@@ -86,11 +88,11 @@ public static class WindowHost
     private static bool FitsMonitor(DesktopOptions options) => !options.SizeGiven && !options.Fullscreen && !options.BenchScene;
 
     /// <summary>The monitor is only known once the window is open: resize, re-centre on it, then show.</summary>
-    private static void FitToMonitor()
+    private static void FitToMonitor(SavedSettings saved)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = WindowFit.ForMonitor(mw, mh);
+        var (w, h) = WindowFit.ForMonitor(mw, mh, saved.Width, saved.Height);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {
@@ -106,11 +108,12 @@ public static class WindowHost
         world.Log.Write(world.Audio.Muted ? "sound muted" : "sound on");
     }
 
-    private static int Loop(World world, DesktopOptions options, FontAtlases? fonts)
+    private static int Loop(World world, DesktopOptions options, FontAtlases? fonts, SaveKeeper? keeper)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         var screenMode = new FullscreenFollower(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Before the frame rate is chosen: a full screen may be on another monitor's rate.
+        // --fullscreen or the saved choice, both held by the world's screen settings; before the frame
+        // rate is chosen, as a full screen may be on another monitor's rate.
         FollowFullscreen(world, screenMode);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(options.Unpaced ? 0 : rate > 0 ? rate : DefaultRefreshRate);
@@ -120,15 +123,17 @@ public static class WindowHost
         RaylibAudio? audio = null;
         try
         {
-            return Frames(world, options, renderer, screenMode, ref audio);
+            return Frames(world, options, renderer, screenMode, keeper, ref audio);
         }
         finally
         {
+            keeper?.Flush();
             audio?.Dispose();
         }
     }
 
-    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, ref RaylibAudio? audio)
+    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
+        ref RaylibAudio? audio)
     {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
@@ -163,6 +168,7 @@ public static class WindowHost
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
             world.Step(dt);
+            AfterFrame(keeper, dt);
             if (options.FirstFrameTime)
             {
                 Console.WriteLine(LaunchClock.FirstFrameLine());
@@ -224,6 +230,14 @@ public static class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
+    }
+
+    /// <summary>The save takes the windowed size only: a full-screen window's size is the monitor's, not the player's choice.</summary>
+    private static void AfterFrame(SaveKeeper? keeper, float dt)
+    {
+        if (keeper is null) return;
+        if (Raylib.IsWindowFullscreen()) keeper.AfterFrame(dt);
+        else keeper.AfterFrame(dt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>The UI layout and the cameras' aspect follow the window through the world's screen size.</summary>
