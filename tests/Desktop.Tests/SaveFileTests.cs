@@ -72,7 +72,17 @@ public sealed class SaveFileTests : IDisposable
         AssertMovedAside(bytes);
     }
 
-    private void AssertMovedAside(byte[] bytes)
+    [Fact]
+    public void A_huge_file_is_refused_as_too_large_unread_and_moved_aside_whole()
+    {
+        // Valid JSON all through, so only its size can refuse it.
+        byte[] bytes = System.Text.Encoding.ASCII.GetBytes("{\"version\": 1" + new string(' ', 3 * SaveReader.MaxBytes) + "}");
+        File.WriteAllBytes(SavePath, bytes);
+        Assert.Contains("is too large to be a save", AssertMovedAside(bytes));
+    }
+
+    /// <returns>The one warning said.</returns>
+    private string AssertMovedAside(byte[] bytes)
     {
         var (file, lines) = Open();
         Assert.Null(file.Load());
@@ -82,6 +92,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains($"moved aside to {BadName}", warning);
         Assert.Equal([BadName], Names());
         Assert.Equal(bytes, File.ReadAllBytes(_folder.File(BadName)));
+        return warning;
     }
 
     [Fact]

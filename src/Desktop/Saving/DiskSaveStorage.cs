@@ -12,7 +12,11 @@ public sealed class DiskSaveStorage : ISaveStorage
     {
         try
         {
-            return File.ReadAllBytes(path);
+            // A save is a few hundred bytes: a huge file is read only far enough to be refused as too large.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = new byte[(int)Math.Min(stream.Length, SaveReader.MaxBytes + 1L)];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

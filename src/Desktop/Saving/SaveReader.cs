@@ -10,11 +10,19 @@ namespace SkyBrigade.Desktop.Saving;
 /// </summary>
 public static class SaveReader
 {
+    /// <summary>Far above any real save (best times of every level included), far below what would hurt to read.</summary>
+    public const int MaxBytes = 1 << 20;
+
     public static SaveData? Read(ReadOnlySpan<byte> bytes, out string problem)
     {
         if (bytes.IsEmpty)
         {
             problem = "is empty";
+            return null;
+        }
+        if (bytes.Length > MaxBytes)
+        {
+            problem = $"is too large to be a save (over {MaxBytes / 1024} KiB)";
             return null;
         }
         try
