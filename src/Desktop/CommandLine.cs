@@ -31,6 +31,9 @@ public static class CommandLine
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
         new("--data-dir", "DIR", "keep the save (level, bests, settings) in DIR, made if missing; headless runs save only with it", ApplyDataDir),
         new("--reset-progress", null, "start again at level 1 with no bests and no runs (settings are kept)", (o, _) => { o.ResetProgress = true; return null; }),
+        new("--record", "PATH", "also write each run's replay to PATH (the last run's stays there)", ApplyRecord),
+        new("--replay", "PATH", "play a recorded run back (in the window, or with --headless) and print its run line", ApplyReplay),
+        new("--speed", "N", "with --replay in the window: play at N times real speed (0.1 to 16, default 1)", ApplySpeed),
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
         new("--debug", null, "add the developer's debug menu: the DEBUG button and F1", (o, _) => { o.Debug = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
@@ -83,7 +86,34 @@ public static class CommandLine
             return CommandLineResult.Fail("--fuzz plays seeded worlds of its own and never saves; drop --data-dir and --reset-progress");
         if (options.ResetProgress && options.Headless && options.DataDirectory is null)
             return CommandLineResult.Fail("--reset-progress clears the save, and a headless run has one only with --data-dir DIR; add it");
+        if (options.ReplayPath is not null && (options.Autoplay || options.FuzzEpisodes is not null || options.BenchScene || options.HoldSquad is not null))
+            return CommandLineResult.Fail("--replay plays the recorded input; it cannot be combined with --autoplay, --fuzz, --bench-scene or --hold-squad");
+        if (options.Speed is not null && (options.ReplayPath is null || options.Headless))
+            return CommandLineResult.Fail("--speed paces a replay in the window; use it with --replay and without --headless");
         return CommandLineResult.Ok(options);
+    }
+
+    private static string? ApplyRecord(DesktopOptions o, string value)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
+        if (Directory.Exists(value)) return $"'{value}' is a folder; give the replay file's path";
+        o.RecordPath = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? ApplyReplay(DesktopOptions o, string value)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a replay file, got '{value}'";
+        o.ReplayPath = value;
+        return null;
+    }
+
+    private static string? ApplySpeed(DesktopOptions o, string value)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed >= 0.1f && speed <= 16f))
+            return $"expected a speed from 0.1 to 16, got '{value}'";
+        o.Speed = speed;
+        return null;
     }
 
     private static CommandLineOption? Find(string name)

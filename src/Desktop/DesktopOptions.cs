@@ -74,6 +74,18 @@ public sealed class DesktopOptions
     /// <summary>The folder of the save file from --data-dir (full path); null means the player's own data folder, or none headless.</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>Where each run's replay is also written (full path); null writes it only to the data folder.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>The replay file to play back, as given.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>The replay read from <see cref="ReplayPath"/> before the world is made.</summary>
+    public Replays.Replay? Replay { get; set; }
+
+    /// <summary>How many times real speed a window replay plays at; null is 1.</summary>
+    public float? Speed { get; set; }
+
     /// <summary>Clear the saved progress (settings kept) before the game starts.</summary>
     public bool ResetProgress { get; set; }
 

@@ -24,6 +24,7 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: --screenshot: {shotProblem}");
             return 2;
         }
+        if (options.ReplayPath is not null && !OpenReplay(options)) return 2;
         if (!options.Headless) return RunWindowed(options);
         var world = GameBoot.CreateWorld(options);
         string? loadError = GameBoot.LoadFirstScene(world, options);
@@ -32,7 +33,7 @@ public static class Program
             ReportLoadError(loadError);
             return 1;
         }
-        return HeadlessHost.Run(world, options);
+        return options.Replay is { } replay ? ReplayHost.Run(world, replay, Console.Out) : HeadlessHost.Run(world, options);
     }
 
     private static int RunWindowed(DesktopOptions options)
@@ -45,6 +46,22 @@ public static class Program
         // The world is made and its scene loaded on a worker while the window opens.
         Task.Run(FirstFrameWarmup.Run);
         return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)), display);
+    }
+
+    /// <summary>Reads the replay before anything opens; it fixes the window's size.</summary>
+    private static bool OpenReplay(DesktopOptions options)
+    {
+        var replay = Replays.ReplayFile.Open(options.ReplayPath!, out string problem);
+        if (replay is null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
+            return false;
+        }
+        options.Replay = replay;
+        (options.Width, options.Height, options.SizeGiven) = (replay.Header.Width, replay.Header.Height, true);
+        // The debug menu's button takes touches: the run was played with it or without it.
+        options.Debug = replay.Header.Debug;
+        return true;
     }
 
     public static void ReportLoadError(string message) => Console.Error.WriteLine($"{CommandLine.Program}: {message}");

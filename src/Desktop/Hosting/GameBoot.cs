@@ -21,8 +21,10 @@ public static class GameBoot
         world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
         // Levels are the same courses everywhere; --seed gives a reproducible other set of them.
         world.GetSystem<skybrigade.PlayerProgress>().CourseSeed = options.Seed ?? 0;
-        // Before the first scene, so that it flies the saved level; saved settings fill what the options left unset.
-        SaveBoot.Attach(world, options);
+        // Before the first scene, so that it flies the saved level (or the replayed run's); saved settings fill
+        // what the options left unset. A replay touches no save.
+        if (options.Replay is { } replay) Replays.ReplayPlayer.Prepare(world, replay.Header);
+        else SaveBoot.Attach(world, options);
         DeveloperTools.Attach(world, options);
         return world;
     }

@@ -1,4 +1,5 @@
 using SkyBrigade.Engine;
+using SkyBrigade.Desktop.Replays;
 using SkyBrigade.Desktop.Saving;
 using skybrigade;
 
@@ -17,28 +18,34 @@ public static class HeadlessHost
         if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         // Only with --data-dir: a headless run never has a save otherwise.
         var keeper = world.FindSystem<SaveKeeper>();
+        var recorder = ReplayRecorder.For(world, options);
         try
         {
-            return options.Autoplay ? Autoplay(world, options, keeper) : Frames(world, options, keeper);
+            return options.Autoplay ? Autoplay(world, options, keeper, recorder) : Frames(world, options, keeper, recorder);
         }
         finally
         {
+            recorder?.Finish(world);
             keeper?.Flush();
         }
     }
 
-    private static int Frames(World world, DesktopOptions options, SaveKeeper? keeper)
+    private static void Step(World world, ReplayRecorder? recorder, SaveKeeper? keeper)
+    {
+        recorder?.BeforeStep(world, Delta);
+        world.Step(Delta);
+        recorder?.AfterStep(world);
+        keeper?.AfterFrame(Delta);
+    }
+
+    private static int Frames(World world, DesktopOptions options, SaveKeeper? keeper, ReplayRecorder? recorder)
     {
         int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
-        for (int frame = 0; frame < frames && !world.QuitRequested; frame++)
-        {
-            world.Step(Delta);
-            keeper?.AfterFrame(Delta);
-        }
+        for (int frame = 0; frame < frames && !world.QuitRequested; frame++) Step(world, recorder, keeper);
         return 0;
     }
 
-    private static int Autoplay(World world, DesktopOptions options, SaveKeeper? keeper)
+    private static int Autoplay(World world, DesktopOptions options, SaveKeeper? keeper, ReplayRecorder? recorder)
     {
         int runs = options.Runs ?? 1;
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
@@ -48,8 +55,7 @@ public static class HeadlessHost
         for (long frame = 0; frame < limit && pilot.RunsFinished < runs && !world.QuitRequested; frame++)
         {
             pilot.BeforeFrame(world);
-            world.Step(Delta);
-            keeper?.AfterFrame(Delta);
+            Step(world, recorder, keeper);
             soak?.AfterFrame(pilot.RunsFinished);
         }
         int soakVerdict = soak is null ? 0 : Judge(soak.Report());

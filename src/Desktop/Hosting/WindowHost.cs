@@ -3,6 +3,7 @@ using Raylib_cs;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
+using SkyBrigade.Desktop.Replays;
 using SkyBrigade.Desktop.Saving;
 using SkyBrigade.Engine;
 
@@ -30,7 +31,7 @@ public static class WindowHost
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
-        var flags = options.Unpaced ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = options.Unpaced || options.Replay is not null ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
         Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
         try
@@ -116,7 +117,7 @@ public static class WindowHost
         // rate is chosen, as a full screen may be on another monitor's rate.
         FollowFullscreen(world, screenMode);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.Unpaced ? 0 : rate > 0 ? rate : DefaultRefreshRate);
+        Raylib.SetTargetFPS(options.Unpaced ? 0 : options.Replay is not null ? ReplayRate(options) : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook(), fonts);
         world.AddSystem(renderer);
         // The sound device opens once the first frame is up: it is not needed to show it.
@@ -132,8 +133,52 @@ public static class WindowHost
         }
     }
 
+    /// <summary>A recorded frame per drawn frame, at 60 a second times the speed asked: a window replay runs at the recorded pace.</summary>
+    private static int ReplayRate(DesktopOptions options) => Math.Max(1, (int)MathF.Round(DefaultRefreshRate * (options.Speed ?? 1f)));
+
     private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
         ref RaylibAudio? audio)
+    {
+        if (options.Replay is { } replay) return PlayReplay(world, options, renderer, replay, ref audio);
+        var recorder = ReplayRecorder.For(world, options);
+        try
+        {
+            return Frames(world, options, renderer, screenMode, keeper, recorder, ref audio);
+        }
+        finally
+        {
+            recorder?.Finish(world);
+        }
+    }
+
+    /// <summary>
+    /// Plays the replay in the window: its input and deltas instead of the devices', at the window size it
+    /// was recorded at (resized with it). Closing the window stops it; the run line ends it.
+    /// </summary>
+    private static int PlayReplay(World world, DesktopOptions options, SceneRenderer renderer, Replay replay, ref RaylibAudio? audio)
+    {
+        var player = new ReplayPlayer(replay);
+        for (int frame = 0; !player.Done && (options.Frames is not int limit || frame < limit); frame++)
+        {
+            if (Raylib.WindowShouldClose()) return 0;
+            bool last = options.Frames is int n && frame == n - 1 || player.FramesPlayed == replay.Frames.Count - 1;
+            if (last && options.ScreenshotPath is not null) RequestScreenshot(renderer, options.ScreenshotPath);
+            float dt = player.BeforeStep(world);
+            if (Raylib.GetScreenWidth() != world.Screen.Width || Raylib.GetScreenHeight() != world.Screen.Height)
+                Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
+            world.Step(dt);
+            if (frame == 0) audio = DesktopAudio.Open(world);
+            if (player.AfterStep(world) is string divergence)
+            {
+                Console.Error.WriteLine($"{CommandLine.Program}: {divergence}");
+                return 1;
+            }
+        }
+        return player.Done ? ReplayHost.Verdict(player, replay, Console.Out) : 0;
+    }
+
+    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
+        ReplayRecorder? recorder, ref RaylibAudio? audio)
     {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
@@ -167,7 +212,10 @@ public static class WindowHost
             }
             float dt = frame == 0 || options.FixedStep ? 1f / DefaultRefreshRate : (float)clock.Elapsed.TotalSeconds;
             clock.Restart();
+            recorder?.BeforeStep(world, dt, reading.DebugMenuRequested);
             world.Step(dt);
+            recorder?.AfterStep(world);
+            if (reading.KeepReplayRequested) KeepReplay(recorder);
             AfterFrame(keeper, dt);
             if (options.FirstFrameTime)
             {
@@ -192,6 +240,12 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    private static void KeepReplay(ReplayRecorder? recorder)
+    {
+        string? kept = recorder?.Keep(DateTime.Now);
+        Console.WriteLine(kept is null ? "replay not kept: no run has finished yet, or there is no data folder" : $"replay kept: {kept}");
     }
 
     private static void RequestScreenshot(SceneRenderer renderer, string path)

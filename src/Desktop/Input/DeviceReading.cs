@@ -20,6 +20,9 @@ public struct DeviceReading
 
     public bool ScreenshotRequested;
 
+    /// <summary>F9: keep the last run's replay under a name of its own.</summary>
+    public bool KeepReplayRequested;
+
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
     public bool DebugMenuRequested;
 

@@ -61,6 +61,16 @@ public sealed class GameClock
     /// <summary>Frames begun so far; 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>
+    /// Sets game time and the frame count as another world had them, so that a replay started in a new
+    /// world reads the same clock as the recorded one did; only between frames.
+    /// </summary>
+    public void Restore(double time, int frameCount)
+    {
+        TimeAsDouble = double.IsFinite(time) && time >= 0 ? time : 0;
+        FrameCount = Math.Max(0, frameCount);
+    }
+
     internal void Advance(float rawDelta, bool paused)
     {
         // No measurement of a frame is infinite or negative: such a reading counts as a frame of no time.

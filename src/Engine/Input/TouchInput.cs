@@ -19,8 +19,8 @@ namespace SkyBrigade.Engine.Input;
 public sealed class TouchInput : WorldSystem
 {
     private readonly List<Entry> _touches = new();
-    private List<HostEvent> _queue = new();
-    private List<HostEvent> _deferred = new();
+    private List<TouchHostEvent> _queue = new();
+    private List<TouchHostEvent> _deferred = new();
     private readonly List<int> _deferredFingers = new();
     private readonly List<int> _unplacedFingers = new();
     private readonly List<Gesture> _gestures = new();
@@ -50,6 +50,9 @@ public sealed class TouchInput : WorldSystem
     /// <summary>Seconds of unscaled time that input has seen; recognisers time presses with it.</summary>
     public double InputTime { get; private set; }
 
+    /// <summary>Sets the input clock as another world had it, for a replay started in a new world; only between frames.</summary>
+    public void RestoreInputTime(double seconds) => InputTime = double.IsFinite(seconds) && seconds >= 0 ? seconds : 0;
+
     /// <summary>Touch <paramref name="index"/> of this frame, oldest finger first.</summary>
     public Touch GetTouch(int index) => _touches[index].Touch;
 
@@ -60,6 +63,14 @@ public sealed class TouchInput : WorldSystem
         return i >= 0 && _touches[i].Claimed;
     }
 
+    /// <summary>Host calls queued since the last frame, as the frame will take them (a replay's recorder reads them).</summary>
+    public int PendingEventCount => _queue.Count;
+
+    public TouchHostEvent PendingEvent(int index) => _queue[index];
+
+    /// <summary>Queues an event read back from <see cref="PendingEvent"/>: it was checked when first queued.</summary>
+    public void Queue(TouchHostEvent e) => _queue.Add(e);
+
     public void Press(int fingerId, Vector2 position)
     {
         if (!IsFinite(position))
@@ -68,28 +79,28 @@ public sealed class TouchInput : WorldSystem
             return;
         }
         _unplacedFingers.Remove(fingerId);
-        _queue.Add(new HostEvent(EventKind.Press, fingerId, Bounded(position)));
+        _queue.Add(new TouchHostEvent(TouchEventKind.Press, fingerId, Bounded(position)));
     }
 
     public void Move(int fingerId, Vector2 position)
     {
         if (!IsFinite(position)) return;
         // The first finite position of a finger that landed without one is where it lands.
-        var kind = _unplacedFingers.Remove(fingerId) ? EventKind.Press : EventKind.Move;
-        _queue.Add(new HostEvent(kind, fingerId, Bounded(position)));
+        var kind = _unplacedFingers.Remove(fingerId) ? TouchEventKind.Press : TouchEventKind.Move;
+        _queue.Add(new TouchHostEvent(kind, fingerId, Bounded(position)));
     }
 
     public void Release(int fingerId)
     {
         _unplacedFingers.Remove(fingerId);
-        _queue.Add(new HostEvent(EventKind.Release, fingerId, default));
+        _queue.Add(new TouchHostEvent(TouchEventKind.Release, fingerId, default));
     }
 
     /// <summary>The system took the finger away (focus lost, say): it ends without a tap, click or release.</summary>
     public void Cancel(int fingerId)
     {
         _unplacedFingers.Remove(fingerId);
-        _queue.Add(new HostEvent(EventKind.Cancel, fingerId, default));
+        _queue.Add(new TouchHostEvent(TouchEventKind.Cancel, fingerId, default));
     }
 
     public void CancelAll()
@@ -224,28 +235,28 @@ public sealed class TouchInput : WorldSystem
     }
 
     /// <summary>Applies one host event to this frame; false when it must wait for the next frame.</summary>
-    private bool Apply(HostEvent e)
+    private bool Apply(TouchHostEvent e)
     {
         int i = IndexOf(e.FingerId);
         var current = i >= 0 ? _touches[i].Touch : default;
         bool endedThisFrame = i >= 0 && !current.IsDown;
         switch (e.Kind)
         {
-            case EventKind.Press when i < 0:
+            case TouchEventKind.Press when i < 0:
                 _touches.Add(new Entry { Touch = new Touch(e.FingerId, TouchPhase.Began, e.Position, Vector2.Zero), Previous = e.Position });
                 return true;
-            case EventKind.Press:
+            case TouchEventKind.Press:
                 if (endedThisFrame) return false;
                 SetPosition(i, e.Position);
                 return true;
-            case EventKind.Move:
+            case TouchEventKind.Move:
                 if (i >= 0 && !endedThisFrame) SetPosition(i, e.Position);
                 return true;
             default:
                 if (i < 0 || endedThisFrame) return true;
                 if (current.Phase == TouchPhase.Began) return false;
                 var entry = _touches[i];
-                entry.Touch = current with { Phase = e.Kind == EventKind.Release ? TouchPhase.Ended : TouchPhase.Cancelled };
+                entry.Touch = current with { Phase = e.Kind == TouchEventKind.Release ? TouchPhase.Ended : TouchPhase.Cancelled };
                 _touches[i] = entry;
                 return true;
         }
@@ -258,9 +269,6 @@ public sealed class TouchInput : WorldSystem
         _touches[index] = entry;
     }
 
-    private enum EventKind { Press, Move, Release, Cancel }
-
-    private readonly record struct HostEvent(EventKind Kind, int FingerId, Vector2 Position);
 
     private struct Entry
     {

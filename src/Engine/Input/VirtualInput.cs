@@ -34,6 +34,9 @@ public sealed class VirtualInput
 
     public void Tap() => _pendingTaps++;
 
+    /// <summary>Taps requested since the last frame began: what the next frame will latch.</summary>
+    public int PendingTaps => _pendingTaps;
+
     internal void Latch()
     {
         TapsThisFrame = _pendingTaps;

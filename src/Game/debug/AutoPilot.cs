@@ -17,64 +17,39 @@ public sealed class AutoPilot
     private const float AvoidMargin = 22f;
     private const float SteerGain = 1f / 25f;
 
-    private Scene? _scene;
-    private GameManager? _flow;
-    private int _runs;
-    private int _frames;
-    private int _largestSquad;
-    private bool _reported;
+    private readonly RunWatcher _watcher = new();
     private bool _tappedThisScene;
 
     /// <summary>Called once per finished run, when the result can be tapped away.</summary>
     public event Action<RunReport>? RunFinished;
 
-    public int RunsFinished => _runs;
+    public int RunsFinished => _watcher.RunsFinished;
 
     public void BeforeFrame(World world)
     {
         var input = world.GetSystem<TouchInput>();
         input.Virtual.SteerAxis = Vector2.Zero;
+        bool ended = _watcher.BeforeFrame(world, out var report);
+        if (_watcher.SceneStarted) _tappedThisScene = false;
+        var flow = _watcher.Flow;
         // A paused game drops taps: the pilot waits with its next one until the game goes on.
-        if (world.Paused) return;
-        if (!ReferenceEquals(_scene, world.Scene)) StartScene(world);
-        if (_flow == null) return;
-        _frames++;
-        switch (_flow.CurrentState)
+        if (world.Paused || flow == null) return;
+        if (ended)
+        {
+            RunFinished?.Invoke(report);
+            input.Virtual.Tap();
+            return;
+        }
+        switch (flow.CurrentState)
         {
             case GameManager.State.Ready when !_tappedThisScene:
                 _tappedThisScene = true;
                 input.Virtual.Tap();
                 break;
             case GameManager.State.InGame:
-                TrackSquad();
                 input.Virtual.SteerAxis = Steer();
                 break;
-            case GameManager.State.Wait:
-                TrackSquad();
-                break;
-            case GameManager.State.Result when !_reported:
-                _reported = true;
-                _runs++;
-                RunFinished?.Invoke(Report());
-                input.Virtual.Tap();
-                break;
         }
-    }
-
-    private void StartScene(World world)
-    {
-        _scene = world.Scene;
-        _flow = world.FindObjectOfType<GameManager>();
-        _frames = 0;
-        _largestSquad = 0;
-        _reported = false;
-        _tappedThisScene = false;
-    }
-
-    private void TrackSquad()
-    {
-        var squad = PlayerManager.Instance;
-        if (squad != null) _largestSquad = Math.Max(_largestSquad, squad.NumberOfPlayrers);
     }
 
     private Vector2 Steer()
@@ -153,24 +128,5 @@ public sealed class AutoPilot
             }
         }
         return best;
-    }
-
-    private RunReport Report()
-    {
-        int gatesPassed = 0;
-        foreach (var gate in GateManager.Instance!.Gates)
-        {
-            if (gate == null) gatesPassed++;
-        }
-        var enemies = EnemyManager.Instance!.Enemies;
-        int defeated = 0;
-        foreach (var enemy in enemies)
-        {
-            if (enemy == null || enemy.isDefeated) defeated++;
-        }
-        var boss = EnemyManager.Instance!.Boss;
-        // A bullet still in flight can fell the boss after the crash; that run is still lost.
-        bool success = boss != null && boss.isDefeated && PlayerManager.Instance!.NumberOfPlayrers > 0;
-        return new RunReport(_runs, success, _largestSquad, gatesPassed, defeated, enemies.Count, _frames);
     }
 }

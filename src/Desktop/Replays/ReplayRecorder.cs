@@ -1,0 +1,127 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Input;
+using skybrigade;
+
+namespace SkyBrigade.Desktop.Replays;
+
+/// <summary>
+/// Records every run of a session: from each load of the scene to the next, the input each frame took
+/// (read from the input layer right before the step, so whatever fed it, devices, the autopilot or the
+/// fuzz, is recorded the same way) and a checksum every few seconds. A finished run becomes
+/// <c>last.replay</c> in the data folder and the <c>--record</c> file. The host calls
+/// <see cref="BeforeStep"/> and <see cref="AfterStep"/> around every step and <see cref="Finish"/> at the end.
+/// </summary>
+public sealed class ReplayRecorder
+{
+    public const string LastName = "last.replay";
+
+    private readonly ReplayWriter _writer = new();
+    private readonly RunWatcher _watcher = new();
+    private readonly string? _folder;
+    private readonly string? _recordPath;
+    private readonly DebugLog _log;
+    private readonly bool _debug;
+    private Scene? _scene;
+    private ReplayHeader? _header;
+    private string? _line;
+    private bool _failureSaid;
+
+    /// <param name="folder">Where <c>last.replay</c> and kept replays go; null keeps none there.</param>
+    public ReplayRecorder(DebugLog log, string? folder, string? recordPath, bool debug = false)
+    {
+        _log = log;
+        _debug = debug;
+        _folder = folder;
+        _recordPath = recordPath;
+    }
+
+    /// <summary>Runs are recorded where there is somewhere to keep them: the data folder, or --record.</summary>
+    public static ReplayRecorder? For(World world, DesktopOptions options)
+    {
+        string? folder = Saving.SaveFolder.For(options);
+        return folder is null && options.RecordPath is null ? null : new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
+    }
+
+    /// <summary>The file of the run finished last; null before one has.</summary>
+    public byte[]? LastReplay { get; private set; }
+
+    public void BeforeStep(World world, float delta, bool debugMenu = false)
+    {
+        if (!ReferenceEquals(world.Scene, _scene))
+        {
+            Close(world);
+            Begin(world);
+        }
+        if (_watcher.BeforeFrame(world, out var report)) _line = report.ToString();
+        var input = world.GetSystem<TouchInput>();
+        var stick = input.Virtual;
+        int events = input.PendingEventCount;
+        _writer.Frame(delta, world.Paused, world.Screen.Width, world.Screen.Height, stick.SteerAxis, stick.PendingTaps, stick.GamepadConnected, debugMenu, events);
+        for (int i = 0; i < events; i++) _writer.Event(input.PendingEvent(i));
+    }
+
+    public void AfterStep(World world)
+    {
+        if (_header is not null && _writer.FrameCount % ReplayFormat.CheckEvery == 0) _writer.Check(RunChecksum.Of(world));
+    }
+
+    /// <summary>The session ends: the run being recorded is written as far as it went.</summary>
+    public void Finish(World world)
+    {
+        if (_header is null) return;
+        if (_line is null && _watcher.Closing(world, out var report)) _line = report.ToString();
+        Close(world);
+    }
+
+    /// <summary>Ends the run being recorded and writes its replay; the world as the last step left it gives the closing checksum.</summary>
+    private void Close(World world)
+    {
+        if (_header is null) return;
+        if (_writer.FrameCount % ReplayFormat.CheckEvery != 0) _writer.Check(RunChecksum.Of(world));
+        LastReplay = _writer.File(_header, _line);
+        _header = null;
+        if (_folder is not null) Write(Path.Combine(_folder, LastName));
+        if (_recordPath is not null) Write(_recordPath);
+    }
+
+    /// <summary>F9: keeps the last finished run under a name of its own beside <c>last.replay</c>; null when there is none to keep.</summary>
+    public string? Keep(DateTime now)
+    {
+        if (LastReplay is null || _folder is null) return null;
+        string path = Path.Combine(_folder, $"replay-{now:yyyyMMdd-HHmmss}.replay");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(_folder, $"replay-{now:yyyyMMdd-HHmmss}-{n}.replay");
+        return Write(path) ? path : null;
+    }
+
+    private void Begin(World world)
+    {
+        _scene = world.Scene;
+        _line = null;
+        var progress = world.GetSystem<PlayerProgress>();
+        _header = new ReplayHeader(GameVersion.Current, progress.CourseSeed, progress.Level, progress.RunsFlown, progress.CrashesAtLevel,
+            _watcher.RunsFinished, world.Screen.Width, world.Screen.Height, world.Time.TimeAsDouble, world.GetSystem<TouchInput>().InputTime,
+            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug);
+        _writer.Begin(world.Screen.Width, world.Screen.Height);
+    }
+
+    /// <summary>Beside the target, then renamed over it: a kill leaves the old replay or the new one.</summary>
+    private bool Write(string path)
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temp, LastReplay!);
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do: the warning below says it */ }
+            if (!_failureSaid) _log.Warning($"replay {path} could not be written ({e.Message}); recording goes on");
+            _failureSaid = true;
+            return false;
+        }
+    }
+}
