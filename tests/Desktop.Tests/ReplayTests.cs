@@ -88,6 +88,37 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Fuzz_episodes_with_their_pauses_resizes_and_touches_play_back_exactly()
+    {
+        bool paused = false, resized = false;
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var replay = Read(RecordFuzz(seed));
+            paused |= replay.Frames.Any(f => f.Paused);
+            resized |= replay.Frames.Any(f => f.Width != replay.Header.Width || f.Height != replay.Header.Height);
+            Assert.NotEmpty(replay.Events);
+            var (exit, output, error) = Play(replay);
+            Assert.True(exit == 0, $"seed {seed}: {error}");
+            Assert.Equal(replay.RunLine ?? $"replay: {replay.Frames.Count} frames played; the recording ended before the run did", output);
+        }
+        Assert.True(paused && resized, "no episode paused or resized: the test shows less than it says");
+    }
+
+    private static byte[] RecordFuzz(int seed)
+    {
+        ReplayRecorder? recorder = null;
+        FuzzEpisode.Play(seed, 3000, s =>
+        {
+            var w = GameBoot.CreateWorld(new DesktopOptions { Headless = true, Seed = s });
+            w.Random.Seed(s);
+            w.GetSystem<PlayerProgress>().CourseSeed = s;
+            w.Log.Sink = null;
+            return w;
+        }, w => GameBoot.LoadFirstScene(w, new DesktopOptions()), w => recorder = new ReplayRecorder(w.Log, null, null));
+        return recorder!.LastReplay!;
+    }
+
+    [Fact]
     public void A_replay_played_twice_passes_through_the_same_state_in_every_frame()
     {
         var replay = Read(Session.Value[1].File);

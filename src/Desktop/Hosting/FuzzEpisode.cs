@@ -36,7 +36,9 @@ public sealed class FuzzEpisode
 
     /// <param name="createWorld">A world for the seed, its scene not yet loaded.</param>
     /// <param name="loadScene">Loads the first scene; null when it loaded, else why not.</param>
-    public static FuzzEpisode Play(int seed, int frameCap, Func<int, World> createWorld, Func<World, string?> loadScene)
+    /// <param name="record">Makes the recorder of the episode's runs from its world; null records nothing.</param>
+    public static FuzzEpisode Play(int seed, int frameCap, Func<int, World> createWorld, Func<World, string?> loadScene,
+        Func<World, Replays.ReplayRecorder>? record = null)
     {
         var world = createWorld(seed);
         // Subscribed before the load, so an error in a scene-start step counts too.
@@ -47,14 +49,18 @@ public sealed class FuzzEpisode
         var driver = new FuzzDriver(seed);
         var clock = Stopwatch.StartNew();
         checker.Check(observer.Observe(), 0);
+        var recorder = record?.Invoke(world);
         int frame = 0;
         while (frame < frameCap && checker.Reloads < Runs && !checker.Stalled && !world.QuitRequested && clock.Elapsed < TimeBound)
         {
             frame++;
             float delta = driver.BeforeFrame(world);
+            recorder?.BeforeStep(world, delta);
             world.Step(delta);
+            recorder?.AfterStep(world);
             checker.Check(observer.Observe(), frame);
         }
+        recorder?.Finish(world);
         return new FuzzEpisode(seed, frame, checker.Violations, checker.Reloads);
     }
 }

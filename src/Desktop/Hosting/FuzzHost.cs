@@ -27,7 +27,9 @@ public static class FuzzHost
             FuzzEpisode episode;
             try
             {
-                episode = FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), w => GameBoot.LoadFirstScene(w, options));
+                // --record keeps the runs of the episode played last: `--fuzz 1 --seed S --record PATH` records one.
+                Func<World, Replays.ReplayRecorder>? record = options.RecordPath is { } path ? w => new Replays.ReplayRecorder(w.Log, null, path) : null;
+                episode = FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), w => GameBoot.LoadFirstScene(w, options), record);
             }
             catch (InvalidOperationException e)
             {

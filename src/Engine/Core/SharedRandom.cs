@@ -2,7 +2,8 @@ namespace SkyBrigade.Engine;
 
 /// <summary>
 /// The world's one uniform generator. Integer ranges exclude their upper end, float ranges include
-/// both ends. Only hosts and tests seed it; game code just draws.
+/// both ends. Hosts and tests seed it, and a level seeds it from its number so that its course repeats;
+/// other game code just draws.
 /// </summary>
 public sealed class SharedRandom
 {
