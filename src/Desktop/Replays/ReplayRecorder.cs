@@ -38,7 +38,8 @@ public sealed class ReplayRecorder
     /// <summary>Runs are recorded where there is somewhere to keep them: the data folder, or --record.</summary>
     public static ReplayRecorder? For(World world, DesktopOptions options)
     {
-        string? folder = Saving.SaveFolder.For(options);
+        // A data folder the save found unusable has been reported once already; replays stay out of it.
+        string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
         return folder is null && options.RecordPath is null ? null : new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
     }
 
@@ -70,6 +71,12 @@ public sealed class ReplayRecorder
     {
         if (_header is null) return;
         if (_line is null && _watcher.Closing(world, out var report)) _line = report.ToString();
+        // A session that stopped before its run began (closed at the start screen) has nothing to hand over.
+        if (_line is null && !_watcher.RunBegun)
+        {
+            _header = null;
+            return;
+        }
         Close(world);
     }
 

@@ -25,6 +25,9 @@ public sealed class RunWatcher
     /// <summary>The flow controller of the scene watched; null before one is found.</summary>
     internal GameManager? Flow => _flow;
 
+    /// <summary>The scene watched has left its start screen: a run is under way or over.</summary>
+    public bool RunBegun => _flow != null && _flow.CurrentState is GameManager.State.InGame or GameManager.State.Wait or GameManager.State.Result;
+
     /// <summary>True in the first watched frame of a scene.</summary>
     public bool SceneStarted { get; private set; }
 
