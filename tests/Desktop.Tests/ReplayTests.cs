@@ -235,6 +235,24 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_recording_stops_growing_at_its_limit_and_still_reads_back()
+    {
+        var writer = new ReplayWriter();
+        writer.Begin(540, 960);
+        for (int i = 0; i < ReplayFormat.MaxFrames + 500; i++)
+        {
+            writer.Frame(Delta, false, 540, 960, System.Numerics.Vector2.Zero, 0, false, false, 0);
+            if (writer.FrameCount % ReplayFormat.CheckEvery == 0) writer.Check((ulong)i);
+        }
+        writer.Check(42);
+        Assert.True(writer.IsFull);
+        var header = new ReplayHeader(GameVersion.Current, 0, 1, 0, 0, 0, 540, 960, 0, 0, 0, true, false, false);
+        var replay = Read(writer.File(header, null));
+        Assert.Equal(ReplayFormat.MaxFrames, replay.Frames.Count);
+        Assert.All(replay.Checks, c => Assert.True(c.Frame <= ReplayFormat.MaxFrames));
+    }
+
+    [Fact]
     public void Recording_allocates_nothing_per_frame_once_its_buffer_has_grown()
     {
         var world = NewWorld();

@@ -25,7 +25,10 @@ public static class ReplayFormat
     public const int MaxTextBytes = 256;
 
     /// <summary>Far above a run of hours; a file claiming more is not read.</summary>
-    public const int MaxFileBytes = 64 << 20;
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>Four and a half hours at 60 frames a second: a recording stops growing there, and a file claiming more is refused.</summary>
+    public const int MaxFrames = 1_000_000;
 
     /// <summary>The smallest frame: its delta and its flags.</summary>
     public const int MinFrameBytes = 5;

@@ -63,7 +63,7 @@ public sealed class ReplayPlayer
     {
         _next++;
         // As the recorder did when its session stopped right after this frame.
-        if (Done && RunLine is null && _watcher.Closing(world, out var report)) RunLine = report.ToString();
+        if (Done && RunLine is null && _replay.RunLine is not null && _watcher.Closing(world, out var report)) RunLine = report.ToString();
         var checks = _replay.Checks;
         while (_check < checks.Count && checks[_check].Frame < _next) _check++;
         if (_check >= checks.Count || checks[_check].Frame != _next) return null;

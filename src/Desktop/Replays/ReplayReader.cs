@@ -55,8 +55,10 @@ public ref struct ReplayReader
         }
         var header = Header();
         int frameCount = Count(ReplayFormat.MinFrameBytes, "frames");
+        if (frameCount > ReplayFormat.MaxFrames) Fail($"claims {frameCount} frames, more than any recording holds");
         if (_problem is not null) return null;
-        var frames = new List<ReplayFrame>(frameCount);
+        // Grown as frames are read, not sized from the claim: a frame decodes to several times its bytes.
+        var frames = new List<ReplayFrame>(Math.Min(frameCount, 4096));
         var events = new List<TouchHostEvent>();
         var (width, height) = (header!.Width, header.Height);
         for (int i = 0; i < frameCount && _problem is null; i++) frames.Add(Frame(events, ref width, ref height));

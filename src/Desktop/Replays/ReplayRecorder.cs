@@ -39,6 +39,8 @@ public sealed class ReplayRecorder
     public static ReplayRecorder? For(World world, DesktopOptions options)
     {
         // A data folder the save found unusable has been reported once already; replays stay out of it.
+        // The benchmarks change the squad behind the input's back: their runs could not be played back.
+        if (options.BenchScene || options.HoldSquad is not null) return null;
         string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
         return folder is null && options.RecordPath is null ? null : new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
     }
@@ -53,12 +55,13 @@ public sealed class ReplayRecorder
             Close(world);
             Begin(world);
         }
-        if (_watcher.BeforeFrame(world, out var report)) _line = report.ToString();
         var input = world.GetSystem<TouchInput>();
         var stick = input.Virtual;
         int events = input.PendingEventCount;
         _writer.Frame(delta, world.Paused, world.Screen.Width, world.Screen.Height, stick.SteerAxis, stick.PendingTaps, stick.GamepadConnected, debugMenu, events);
         for (int i = 0; i < events; i++) _writer.Event(input.PendingEvent(i));
+        // A line the recording's frames do not reach could not be played back to.
+        if (_watcher.BeforeFrame(world, out var report) && !_writer.IsFull) _line = report.ToString();
     }
 
     public void AfterStep(World world)
@@ -70,7 +73,7 @@ public sealed class ReplayRecorder
     public void Finish(World world)
     {
         if (_header is null) return;
-        if (_line is null && _watcher.Closing(world, out var report)) _line = report.ToString();
+        if (_line is null && _watcher.Closing(world, out var report) && !_writer.IsFull) _line = report.ToString();
         // A session that stopped before its run began (closed at the start screen) has nothing to hand over.
         if (_line is null && !_watcher.RunBegun)
         {

@@ -21,13 +21,22 @@ public sealed class ReplayWriter
         _frames.Clear();
         _checks.Clear();
         FrameCount = 0;
+        IsFull = false;
         _width = width;
         _height = height;
     }
 
     /// <summary>Starts a frame; its touch events follow through <see cref="Event"/>, <paramref name="events"/> of them.</summary>
+    /// <summary>
+    /// True once the recording is full (<see cref="ReplayFormat.MaxFrames"/>): later frames, their events and
+    /// checks are not kept, so the replay ends as a run that went on after its recording did.
+    /// </summary>
+    public bool IsFull { get; private set; }
+
     public void Frame(float delta, bool paused, int width, int height, Vector2 steer, int taps, bool gamepad, bool debugMenu, int events)
     {
+        IsFull |= FrameCount >= ReplayFormat.MaxFrames;
+        if (IsFull) return;
         bool screen = width != _width || height != _height;
         byte flags = (byte)((paused ? ReplayFormat.Paused : 0) | (gamepad ? ReplayFormat.Gamepad : 0) | (screen ? ReplayFormat.ScreenChanged : 0)
             | (steer != Vector2.Zero ? ReplayFormat.Steering : 0) | (taps > 0 ? ReplayFormat.Tapping : 0)
@@ -52,6 +61,7 @@ public sealed class ReplayWriter
 
     public void Event(in TouchHostEvent e)
     {
+        if (IsFull) return;
         _frames.Byte((byte)e.Kind);
         _frames.Int(e.FingerId);
         if (e.Kind is TouchEventKind.Press or TouchEventKind.Move)
@@ -61,7 +71,10 @@ public sealed class ReplayWriter
         }
     }
 
-    public void Check(ulong sum) => _checks.Add(new ReplayCheck(FrameCount, sum));
+    public void Check(ulong sum)
+    {
+        if (!IsFull) _checks.Add(new ReplayCheck(FrameCount, sum));
+    }
 
     /// <summary>The whole file of the frames written since <see cref="Begin"/>.</summary>
     public byte[] File(ReplayHeader header, string? runLine)
