@@ -25,7 +25,23 @@ public sealed class SceneCheckerTests
         """;
 
     [Fact]
-    public void TheCleanFixtureHasNoProblems() => Assert.Empty(Check(Clean));
+    public void TheCleanFixtureHasNoProblemsAndLoadsItsSchemaKeyIgnored()
+    {
+        Assert.Empty(Check(Clean));
+        string folder = Directory.CreateTempSubdirectory("skybrigade-check-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "S.json"), Clean);
+            var world = TestWorld.Create(new List<string>());
+            world.Scenes.ContentRoot = folder;
+            world.LoadSceneNow("S");
+            Assert.Equal(2f, world.Scene.Find("Board")!.GetComponent<Switchboard>()!.Speed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Theory]
     [InlineData("\"Speed\": 2", "\"Sped\": 2", 9, "object 'Board', component 'Switchboard', field 'Sped': Switchboard has no scene-set field of this name")]
