@@ -11,12 +11,12 @@ public sealed class SceneCheckerTests
         {
           "$schema": "./scene.schema.json",
           "assets": [ { "name": "Red", "type": "Material", "fields": { "_color": [1, 0, 0, 1] } } ],
-          "templates": [ { "name": "Shot", "components": [ { "type": "Switchboard" } ] } ],
+          "templates": [ { "name": "Shot", "components": [ { "type": "Switchboard", "fields": { "Anchor": { "object": "Shot" } } } ] } ],
           "objects": [
             { "name": "Board", "components": [ { "type": "Switchboard", "fields": {
                 "Paint": { "asset": "Red" },
                 "Other": { "template": "Shot" },
-                "Speed": 2,
+                "Speed": 2, "Anchor": { "object": "Board" },
                 "Hit": [ { "target": "Board", "method": "Ping" } ] } } ] },
             { "name": "Knob", "components": [ { "type": "Button", "fields": {
                 "_onClick": [ { "Target": { "object": "Board" }, "Method": "Press" } ] } } ] }
@@ -56,6 +56,8 @@ public sealed class SceneCheckerTests
     [InlineData("\"$schema\"", "\"$schemas\"", 2, "the file: unknown section '$schemas'")]
     [InlineData("\"_color\": [1, 0, 0, 1]", "\"_color\": [1, 0]", 3, "asset 'Red', field '_color': expected a colour")]
     [InlineData("\"Speed\": 2", "\"Speed\": 2,,", 9, "the file: not valid JSON")]
+    [InlineData("\"Anchor\": { \"object\": \"Board\" }", "\"Anchor\": null", 6, "object 'Board', component 'Switchboard': `Anchor` is not set")]
+    [InlineData("\"Anchor\": { \"object\": \"Shot\" }", "\"Anchor\": { \"object\": \"Board\" }", 4, "field 'Anchor': no object 'Board' in template 'Shot'")]
     public void EachKindOfProblemIsReportedOnItsLine(string good, string bad, int line, string expected)
     {
         Assert.Contains(good, Clean);
@@ -69,9 +71,10 @@ public sealed class SceneCheckerTests
     public void AllProblemsOfAFileAreReportedInLineOrder()
     {
         string broken = Clean.Replace("\"Speed\": 2", "\"Sped\": 2").Replace("\"Ping\" }", "\"Pong\" }").Replace("\"object\": \"Board\"", "\"object\": \"Bored\"")
-            .Replace("\"type\": \"Switchboard\" }", "\"type\": \"Switchbored\" }");
+            .Replace("\"type\": \"Switchboard\", \"fields\": { \"Anchor\"", "\"type\": \"Switchbored\", \"fields\": { \"Anchor\"");
         var problems = Check(broken);
-        Assert.Equal([4, 9, 10, 12], problems.Select(p => p.Line));
+        // Line 9 has two: the misspelt field and the anchor pointing at the renamed object.
+        Assert.Equal([4, 9, 9, 10, 12], problems.Select(p => p.Line));
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public sealed class Switchboard : Component
     public GameObject? Other;
     public Material? Paint;
     public float Speed;
+    [Required] public Transform? Anchor;
     public ObjectEvent Hit = new();
 
     public void Ping(EngineObject? value) => Speed += value is null ? 1 : 2;

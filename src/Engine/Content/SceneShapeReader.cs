@@ -119,7 +119,19 @@ internal sealed class SceneShapeReader(SceneShape shape)
         if (type is null) return;
         if (typeof(Transform).IsAssignableFrom(type)) node.Components[0] = type;
         else node.Components.Add(type);
-        if (e.TryGetProperty("fields", out var fields)) shape.Pending.Add(new(type, fields, JsonLineMap.Child(pointer, "fields"), place, templateRoot));
+        bool hasFields = e.TryGetProperty("fields", out var fields) && fields.ValueKind == JsonValueKind.Object;
+        if (e.TryGetProperty("fields", out _)) shape.Pending.Add(new(type, fields, JsonLineMap.Child(pointer, "fields"), place, templateRoot));
+        CheckRequired(type, hasFields ? fields : default, pointer, place);
+    }
+
+    /// <summary>A required reference no content sets is empty in every copy, as the loader refuses it.</summary>
+    private void CheckRequired(Type type, JsonElement fields, string pointer, string place)
+    {
+        foreach (var field in SerializedFields.RequiredOf(type))
+        {
+            bool set = fields.ValueKind == JsonValueKind.Object && fields.TryGetProperty(field.Name, out var value) && value.ValueKind != JsonValueKind.Null;
+            if (!set) shape.Report(pointer, place, $"`{field.Name}` is not set");
+        }
     }
 
     private Type? ResolveType(JsonElement e, string pointer, string place, Type baseType)
