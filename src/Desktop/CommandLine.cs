@@ -155,6 +155,7 @@ public static class CommandLine
         ("Esc, P, Start", "pause and resume (losing the window's focus pauses too)"),
         ("M", "sound off and on"),
         ("F1", "with --debug: open and close the debug menu"),
+        ("F5", "reload the scene's file (saving it does too)"),
         ("F12", "save a screenshot"),
         ("window close", "quit at once"),
     ];
