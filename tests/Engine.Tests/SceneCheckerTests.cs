@@ -95,5 +95,13 @@ public sealed class SceneCheckerTests
         Assert.Equal("S.json:5: object 'A', tag: expected a string, found 3", problem.ToString());
     }
 
+    [Fact]
+    public void AFileInUtf16IsCheckedAsTheLoaderReadsIt()
+    {
+        byte[] bytes = [.. System.Text.Encoding.Unicode.GetPreamble(), .. System.Text.Encoding.Unicode.GetBytes("{\n \"objects\": [ { \"name\": 5 } ]\n}")];
+        var problem = Assert.Single(SceneChecker.Check(bytes, "S.json"));
+        Assert.Equal("S.json:2: an entry of the objects, name: expected a string, found 5", problem.ToString());
+    }
+
     private static IReadOnlyList<ContentProblem> Check(string json) => SceneChecker.Check(System.Text.Encoding.UTF8.GetBytes(json), "S.json");
 }

@@ -77,13 +77,14 @@ internal sealed class SceneSchemaDefs
         _defs[name] = new JsonObject { ["type"] = "object", ["additionalProperties"] = false, ["properties"] = fields };
         var sorted = SerializedFields.Of(type).ToList();
         sorted.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-        foreach (var f in sorted) fields[f.Name] = ValueOf(f.FieldType);
+        // A required reference left null is refused at load, so the schema offers no null for it.
+        foreach (var f in sorted) fields[f.Name] = ValueOf(f.FieldType, allowNull: !f.IsDefined(typeof(RequiredAttribute), inherit: false));
         return name;
     }
 
-    private JsonNode ValueOf(Type type)
+    private JsonNode ValueOf(Type type, bool allowNull = true)
     {
-        bool nullable = !type.IsValueType || Nullable.GetUnderlyingType(type) is not null;
+        bool nullable = allowNull && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null);
         type = Nullable.GetUnderlyingType(type) ?? type;
         var value = PlainValueOf(type) ?? ComposedValueOf(type);
         if (!nullable || value is JsonValue) return value;
