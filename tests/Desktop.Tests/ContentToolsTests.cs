@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Json.Schema;
 using SkyBrigade.Desktop.Content;
+using SkyBrigade.Engine.Content;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
@@ -44,6 +45,30 @@ public sealed class ContentToolsTests
         Assert.EndsWith("Bad.json:4: object 'A', component 'Nothing': unknown type 'Nothing'", lines[1]);
         Assert.Equal("content: 2 problems in 1 of 2 scene files", lines[2]);
     }
+
+    // Faults early, in the middle and near the end of the shipped file: each is reported on the line it is on.
+    [Theory]
+    [InlineData("{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvent\"}", "{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvnt\"}", "unknown type 'GameEvnt'")]
+    [InlineData("\"_crashVfxPrefab\": {\"template\": \"CrashVfx\"}", "\"_crashVfxPrefab\": {\"template\": \"CrashVfz\"}", "no template named 'CrashVfz'")]
+    [InlineData("\"Method\": \"OnClickMute\"", "\"Method\": \"OnClickMut\"", "public method 'OnClickMut'")]
+    [InlineData("\"method\": \"OnDefeatBoss\"", "\"method\": \"OnDefeatBos\"", "public method 'OnDefeatBos'")]
+    [InlineData("\"_fontSize\": 18,\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_fontSize\": 18,\n                \"_color\": \"green\"", "expected a colour")]
+    public void AProblemInTheShippedSceneIsReportedOnItsLine(string good, string bad, string message)
+    {
+        string scene = ShippedScene;
+        int at = scene.IndexOf(good, StringComparison.Ordinal);
+        Assert.True(at >= 0, good);
+        string broken = scene[..at] + bad + scene[(at + good.Length)..];
+        int line = broken[..(at + LastLineStart(bad))].Count(c => c == '\n') + 1;
+        using var folder = new TempFolder("skybrigade-check-");
+        File.WriteAllText(folder.File("GameScene.json"), broken);
+        var problem = Assert.Single(SceneChecker.CheckFile(folder.File("GameScene.json"), "GameScene.json"));
+        Assert.Contains(message, problem.Message);
+        Assert.Equal(line, problem.Line);
+    }
+
+    // The fault sits on the replacement's last line.
+    private static int LastLineStart(string text) => text.LastIndexOf('\n') + 1;
 
     [Theory]
     [InlineData("missing", 2, "--check-content: no such folder")]

@@ -47,6 +47,9 @@ public sealed class SceneCheckerTests
     [InlineData("\"Speed\": 2", "\"Sped\": 2", 9, "object 'Board', component 'Switchboard', field 'Sped': Switchboard has no scene-set field of this name")]
     [InlineData("\"Speed\": 2", "\"Speed\": \"fast\"", 9, "field 'Speed': expected a finite number, found \"fast\"")]
     [InlineData("{ \"type\": \"Button\"", "{ \"type\": \"Buton\"", 11, "object 'Knob', component 'Buton': unknown type 'Buton'")]
+    // Only once: the calls and references to what the unknown component would have offered are not reported again.
+    [InlineData("\"Board\", \"components\": [ { \"type\": \"Switchboard\"", "\"Board\", \"components\": [ { \"type\": \"Switchbord\"", 6, "object 'Board', component 'Switchbord': unknown type 'Switchbord'")]
+    [InlineData("\"type\": \"Material\"", "\"type\": \"Materal\"", 3, "asset 'Red': unknown type 'Materal'")]
     [InlineData("\"Paint\": { \"asset\": \"Red\" }", "\"Paint\": { \"asset\": \"Blue\" }", 7, "field 'Paint': no asset named 'Blue'")]
     [InlineData("\"Other\": { \"template\": \"Shot\" }", "\"Other\": { \"template\": \"Shoot\" }", 8, "field 'Other': no template named 'Shoot'")]
     [InlineData("\"Target\": { \"object\": \"Board\" }", "\"Target\": { \"object\": \"Bored\" }", 12, "field 'Target': no scene object 'Bored'")]

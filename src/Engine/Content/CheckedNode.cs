@@ -13,6 +13,9 @@ internal sealed class CheckedNode(string name, string path, CheckedNode? parent)
 
     public List<CheckedNode> Children { get; } = new();
 
+    /// <summary>A component of an unknown type (reported already): what it would offer cannot be known.</summary>
+    public bool HasUnknownComponent { get; set; }
+
     public bool Has(Type componentType)
     {
         foreach (var c in Components)

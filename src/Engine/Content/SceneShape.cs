@@ -5,7 +5,8 @@ namespace SkyBrigade.Engine.Content;
 /// <summary>What the checker's first pass found in a scene file: assets, templates, objects and the fields left to check.</summary>
 internal sealed class SceneShape(string file, JsonLineMap lines)
 {
-    public Dictionary<string, Type> Assets { get; } = new(StringComparer.Ordinal);
+    /// <summary>The assets by name; null for one whose type is unknown (reported already).</summary>
+    public Dictionary<string, Type?> Assets { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, CheckedNode> Templates { get; } = new(StringComparer.Ordinal);
 

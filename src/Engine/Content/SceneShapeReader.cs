@@ -41,8 +41,9 @@ internal sealed class SceneShapeReader(SceneShape shape)
                 if (p.Name is not ("name" or "type" or "fields")) shape.Report(JsonLineMap.Child(pointer, p.Name), place, $"unknown key '{p.Name}'");
             }
             var type = ResolveType(a, pointer, place, typeof(Asset));
-            if (type is null) continue;
+            // Known by name even when its type is not, so references to it are not reported again.
             if (!shape.Assets.TryAdd(name, type)) shape.Report(pointer, place, "is declared twice");
+            if (type is null) continue;
             if (a.TryGetProperty("fields", out var fields)) shape.Pending.Add(new(type, fields, JsonLineMap.Child(pointer, "fields"), place, null));
         }
     }
@@ -116,7 +117,11 @@ internal sealed class SceneShapeReader(SceneShape shape)
         if (e.TryGetProperty("enabled", out var enabled)) values.Check(enabled, typeof(bool), JsonLineMap.Child(pointer, "enabled"), place + ", enabled", null, null);
         if (e.TryGetProperty("startOrder", out var order)) values.Check(order, typeof(int), JsonLineMap.Child(pointer, "startOrder"), place + ", startOrder", null, null);
         var type = ResolveType(e, pointer, place, typeof(Component));
-        if (type is null) return;
+        if (type is null)
+        {
+            node.HasUnknownComponent = true;
+            return;
+        }
         if (typeof(Transform).IsAssignableFrom(type)) node.Components[0] = type;
         else node.Components.Add(type);
         bool hasFields = e.TryGetProperty("fields", out var fields) && fields.ValueKind == JsonValueKind.Object;

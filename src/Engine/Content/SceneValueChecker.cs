@@ -114,7 +114,7 @@ internal sealed class SceneValueChecker(SceneShape shape)
         string? problem = p.Name switch
         {
             "asset" => !shape.Assets.TryGetValue(target, out var asset) ? $"no asset named '{target}'"
-                : type.IsAssignableFrom(asset) ? null : $"asset '{target}' is a {asset.Name}, not a {type.Name}",
+                : asset is null || type.IsAssignableFrom(asset) ? null : $"asset '{target}' is a {asset.Name}, not a {type.Name}",
             "template" => shape.Templates.TryGetValue(target, out var template) ? Narrow(template, type, $"template '{target}'") : $"no template named '{target}'",
             "object" => shape.FindObject(target, templateRoot) is CheckedNode node ? Narrow(node, type, $"object '{target}'")
                 : templateRoot is not null ? $"no object '{target}' in template '{templateRoot.Name}'" : $"no scene object '{target}'",
@@ -126,7 +126,7 @@ internal sealed class SceneValueChecker(SceneShape shape)
     private static string? Narrow(CheckedNode node, Type type, string what)
     {
         if (type == typeof(GameObject) || type == typeof(EngineObject)) return null;
-        if (typeof(Component).IsAssignableFrom(type)) return node.Has(type) ? null : $"{what} has no {type.Name} component";
+        if (typeof(Component).IsAssignableFrom(type)) return node.Has(type) || node.HasUnknownComponent ? null : $"{what} has no {type.Name} component";
         return $"{what} is an object, not a {type.Name}";
     }
 
@@ -172,13 +172,14 @@ internal sealed class SceneValueChecker(SceneShape shape)
         {
             wanted = ContentTypes.Resolve(componentName, typeof(Component), out var why);
             if (wanted is null) return why;
-            if (!node.Has(wanted)) return $"object '{node.Path}' has no {wanted.Name}";
+            if (!node.Has(wanted)) return node.HasUnknownComponent ? null : $"object '{node.Path}' has no {wanted.Name}";
         }
         foreach (var c in node.Components)
         {
             if (wanted is not null && !wanted.IsAssignableFrom(c)) continue;
             if (HasMethod(c, method, parameters)) return null;
         }
+        if (node.HasUnknownComponent) return null;
         string taking = parameters is null ? "" : $" taking ({string.Join(", ", parameters.Select(p => p.Name))})";
         return $"no component on '{node.Path}' has a public method '{method}'{taking}";
     }
