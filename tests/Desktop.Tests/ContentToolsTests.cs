@@ -82,6 +82,24 @@ public sealed class ContentToolsTests
         Assert.Contains(message, run.StdErr);
     }
 
+    [Theory]
+    [InlineData(new[] { "--check-content" }, null)]
+    [InlineData(new[] { "--check-content", "--log" }, null)]
+    [InlineData(new[] { "--check-content", "." }, ".")]
+    [InlineData(new[] { "--content", ".", "--check-content" }, ".")]
+    public void TheFolderToCheckIsOptional(string[] args, string? folder)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.True(parsed.IsValid, parsed.Error);
+        Assert.True(parsed.Options!.CheckContent);
+        Assert.Equal(folder is null ? null : Path.GetFullPath(folder), parsed.Options.ContentDirectory);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-schema" }, "--write-schema needs a value PATH")]
+    [InlineData(new[] { "--write-schema", "." }, "is a folder")]
+    public void AWriteSchemaWithoutAFilePathIsRefused(string[] args, string message) => Assert.Contains(message, CommandLine.Parse(args).Error);
+
     [Fact]
     public void TheCommittedSchemaIsTheOneTheGameWrites()
     {
