@@ -38,6 +38,8 @@ public static class CommandLine
         new("--debug", null, "add the developer's debug menu: the DEBUG button and F1", (o, _) => { o.Debug = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
+        new("--check-content", "[DIR]", "check every scene file in DIR (default: the game's content) without running it; exit 1 on problems", ApplyCheckContent, OptionalValue: true),
+        new("--write-schema", "PATH", "write the JSON Schema of scene files to PATH, for an editor to offer and check field names", ApplyWriteSchema),
         new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
         new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
@@ -55,7 +57,11 @@ public static class CommandLine
             var option = Find(arg);
             if (option is null) return CommandLineResult.Fail($"unknown option '{args[i]}'");
             string value = "";
-            if (option.ValueName is not null)
+            if (option.OptionalValue)
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith('-')) value = args[++i];
+            }
+            else if (option.ValueName is not null)
             {
                 if (i + 1 >= args.Count) return CommandLineResult.Fail($"{option.Name} needs a value {option.ValueName}");
                 value = args[++i];
@@ -149,6 +155,7 @@ public static class CommandLine
         ("Esc, P, Start", "pause and resume (losing the window's focus pauses too)"),
         ("M", "sound off and on"),
         ("F1", "with --debug: open and close the debug menu"),
+        ("F5", "reload the scene's file (saving it does too)"),
         ("F12", "save a screenshot"),
         ("window close", "quit at once"),
     ];
@@ -234,6 +241,23 @@ public static class CommandLine
         }
         if (File.Exists(full)) return $"'{value}' is a file; give a folder for the save";
         o.DataDirectory = full;
+        return null;
+    }
+
+    private static string? ApplyCheckContent(DesktopOptions o, string value)
+    {
+        o.CheckContent = true;
+        if (value.Length == 0) return null;
+        if (!Directory.Exists(value)) return $"no such folder '{value}'";
+        o.ContentDirectory = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? ApplyWriteSchema(DesktopOptions o, string value)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
+        if (Directory.Exists(value)) return $"'{value}' is a folder; give the schema file's path";
+        o.SchemaPath = Path.GetFullPath(value);
         return null;
     }
 

@@ -2,7 +2,7 @@ namespace SkyBrigade.Desktop;
 
 /// <summary>
 /// One option of the command line: a flag when <see cref="ValueName"/> is null, else it takes the next
-/// argument. <see cref="Apply"/> writes the value into the options and returns null, or returns why the
+/// argument (or, with <see cref="OptionalValue"/>, the next one that is not an option). <see cref="Apply"/> writes the value into the options and returns null, or returns why the
 /// value is refused.
 /// </summary>
 public sealed record CommandLineOption(
@@ -10,4 +10,5 @@ public sealed record CommandLineOption(
     string? ValueName,
     string Help,
     Func<DesktopOptions, string, string?> Apply,
-    bool Hidden = false);
+    bool Hidden = false,
+    bool OptionalValue = false);

@@ -95,5 +95,11 @@ public sealed class DesktopOptions
     /// <summary>Episodes of seeded random play checked against the game's invariants; null plays none.</summary>
     public int? FuzzEpisodes { get; set; }
 
+    /// <summary>Check the content folder's scene files and quit, running none of them.</summary>
+    public bool CheckContent { get; set; }
+
+    /// <summary>Where to write the scene files' JSON Schema (full path) and quit; null writes none.</summary>
+    public string? SchemaPath { get; set; }
+
     public string ResolveContentDirectory() => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -187,6 +187,7 @@ public static class WindowHost
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.Unpaced ? new FrameStats() : null;
         var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
+        var reloader = new Content.SceneReloader();
         int measured = 0;
         var clock = Stopwatch.StartNew();
         bool shotTaken = false;
@@ -216,6 +217,8 @@ public static class WindowHost
             world.Step(dt);
             recorder?.AfterStep(world);
             if (reading.KeepReplayRequested) KeepReplay(recorder);
+            reloader.AfterFrame(world, dt, reading.ReloadRequested);
+            renderer.Notice = reloader.Problem;
             AfterFrame(keeper, dt);
             if (options.FirstFrameTime)
             {

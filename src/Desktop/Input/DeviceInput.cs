@@ -45,6 +45,7 @@ public sealed class DeviceInput
         reading.TapRequested = padTap || Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         reading.ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
         reading.KeepReplayRequested = Raylib.IsKeyPressed(KeyboardKey.F9);
+        reading.ReloadRequested = Raylib.IsKeyPressed(KeyboardKey.F5);
         reading.DebugMenuRequested = Raylib.IsKeyPressed(KeyboardKey.F1);
         reading.PauseRequested = padPause || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P);
         reading.Focused = Raylib.IsWindowFocused();

@@ -23,6 +23,9 @@ public struct DeviceReading
     /// <summary>F9: keep the last run's replay under a name of its own.</summary>
     public bool KeepReplayRequested;
 
+    /// <summary>F5: load the scene's file again.</summary>
+    public bool ReloadRequested;
+
     /// <summary>The key that opens and closes the debug menu, as its corner button does.</summary>
     public bool DebugMenuRequested;
 

@@ -21,6 +21,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly WorldTextDrawer _worldTexts = new();
     private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
+    private readonly NoticeDrawer _notice = new();
 
     /// <param name="fonts">The game font, if the host read it already; the renderer owns it from here.</param>
     public SceneRenderer(WorldLook look, FontAtlases? fonts = null)
@@ -48,6 +49,9 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     /// <summary>What happened to the last requested screenshot: null before any, else success and path.</summary>
     public (bool Saved, string Path)? LastScreenshot { get; private set; }
 
+    /// <summary>A message drawn over the top of every frame until set back to null (a scene file that did not reload).</summary>
+    public string? Notice { get; set; }
+
     /// <summary>Saves this frame, as drawn, to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -64,6 +68,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
             SkyDrawer.Draw(_context.Look, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Draw3D(view);
             for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw2D(_context);
+            if (Notice is not null) _notice.Draw(Notice, _context.Text, Raylib.GetScreenWidth());
             if (_screenshotPath is not null) SaveScreenshot();
         }
         finally

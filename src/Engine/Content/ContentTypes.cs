@@ -34,6 +34,31 @@ public static class ContentTypes
         return type;
     }
 
+    /// <summary>
+    /// The concrete types of <paramref name="assemblies"/> that content can name as a <paramref name="baseType"/>,
+    /// each with the names that resolve to it (the plain name only where no other such type shares it).
+    /// </summary>
+    public static IReadOnlyList<(Type Type, string[] Names)> All(Type baseType, IEnumerable<Assembly> assemblies)
+    {
+        var types = new List<Type>();
+        foreach (var assembly in assemblies.Distinct())
+        {
+            foreach (var (fullName, _) in TypeNames.GetOrAdd(assembly, NamesOf))
+            {
+                var type = Load(assembly, fullName);
+                if (type is not null && !type.IsAbstract && !type.IsGenericTypeDefinition && baseType.IsAssignableFrom(type)) types.Add(type);
+            }
+        }
+        types.Sort((a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        var result = new List<(Type, string[])>();
+        foreach (var type in types)
+        {
+            bool plainIsUnique = types.Count(t => t.Name == type.Name) == 1 && !type.FullName!.Contains('+');
+            result.Add((type, plainIsUnique && type.FullName != type.Name ? [type.Name, type.FullName!] : [type.FullName!]));
+        }
+        return result;
+    }
+
     private static Type? Find(string name, Type baseType, out string? problem)
     {
         var candidates = Cache.GetOrAdd(name, Candidates);

@@ -33,7 +33,8 @@ internal sealed class SceneContentReader
         if (root.ValueKind != JsonValueKind.Object) Fail("the file", "must hold one JSON object with \"assets\", \"templates\" and \"objects\"");
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Name is not ("assets" or "templates" or "objects"))
+            // "$schema" points an editor at the scene schema; the game has no use for it.
+            if (property.Name is not ("$schema" or "assets" or "templates" or "objects"))
                 Fail("the file", $"unknown section '{property.Name}' (expected \"assets\", \"templates\" or \"objects\")");
         }
         if (root.TryGetProperty("assets", out var assets)) ReadAssets(assets);

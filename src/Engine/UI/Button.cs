@@ -6,7 +6,7 @@ namespace SkyBrigade.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
-    [SerializeField] private PersistentCall[] _onClick = [];
+    [SerializeField, WiredCall] private PersistentCall[] _onClick = [];
 
     public UIEvent OnClick { get; } = new();
 

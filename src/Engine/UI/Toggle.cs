@@ -9,7 +9,7 @@ public sealed class Toggle : Selectable
 {
     [SerializeField] private bool _isOn;
     [SerializeField] private Graphic? _graphic;
-    [SerializeField] private PersistentCall[] _onValueChanged = [];
+    [SerializeField, WiredCall(typeof(bool))] private PersistentCall[] _onValueChanged = [];
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 

@@ -1,0 +1,43 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace SkyBrigade.Engine.Content;
+
+/// <summary>
+/// The JSON Schema (draft 2020-12) of scene files, made from the asset and component types content can
+/// name: an editor offers each type's fields and flags a misspelt one. Built from the same reading
+/// rules as the loader, so it cannot drift from what loads.
+/// </summary>
+public static class SceneSchema
+{
+    public const string Draft = "https://json-schema.org/draft/2020-12/schema";
+
+    /// <summary>The schema text for the types of <paramref name="assemblies"/>, the same bytes for the same types.</summary>
+    public static string Write(IEnumerable<Assembly> assemblies)
+    {
+        var list = assemblies.ToList();
+        var defs = new SceneSchemaDefs();
+        var root = new JsonObject
+        {
+            ["$schema"] = Draft,
+            ["title"] = "SkyBrigade scene",
+            ["type"] = "object",
+            ["additionalProperties"] = false,
+            ["properties"] = new JsonObject
+            {
+                ["$schema"] = new JsonObject { ["type"] = "string" },
+                ["assets"] = ArrayOf("#/$defs/asset"),
+                ["templates"] = ArrayOf("#/$defs/object"),
+                ["objects"] = ArrayOf("#/$defs/object"),
+            },
+        };
+        defs.AddEntry("asset", ContentTypes.All(typeof(Asset), list), []);
+        defs.AddEntry("component", ContentTypes.All(typeof(Component), list), ["enabled", "startOrder"]);
+        defs.AddObject();
+        root["$defs"] = defs.Build();
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings("\n") + "\n";
+    }
+
+    private static JsonObject ArrayOf(string reference) => new() { ["type"] = "array", ["items"] = new JsonObject { ["$ref"] = reference } };
+}

@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Json.Schema;
+using SkyBrigade.Desktop.Content;
+using SkyBrigade.Engine.Content;
+using Xunit;
+
+namespace SkyBrigade.Desktop.Tests;
+
+/// <summary>The designer's tools: --check-content over a folder of scenes and the scene schema the shipped content points at.</summary>
+public sealed class ContentToolsTests
+{
+    private static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string ShippedScene => File.ReadAllText(Path.Combine(ShippedContent, "GameScene.json"));
+
+    [Fact]
+    public void TheShippedContentChecksClean()
+    {
+        var run = SkyBrigadeProcess.Run(["--check-content", ShippedContent]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("content: 1 scene file checked, no problems", run.StdOut.Trim());
+    }
+
+    [Fact]
+    public void WithoutAFolderTheGamesOwnContentIsChecked()
+    {
+        var run = SkyBrigadeProcess.Run(["--check-content"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("1 scene file checked, no problems", run.StdOut);
+    }
+
+    [Fact]
+    public void EveryProblemOfEveryFileIsPrintedWithItsLineAndTheRunFails()
+    {
+        using var folder = new TempFolder("skybrigade-check-");
+        File.WriteAllText(folder.File("Good.json"), """{ "objects": [ { "name": "A" } ] }""");
+        File.WriteAllText(folder.File("Bad.json"), "{\n  \"objects\": [\n    { \"name\": \"A\", \"size\": 2,\n      \"components\": [ { \"type\": \"Nothing\" } ] }\n  ]\n}\n");
+        // The schema beside the scenes is not checked as one.
+        File.WriteAllText(folder.File("scene.schema.json"), "{ \"type\": \"object\" }");
+        var run = SkyBrigadeProcess.Run(["--check-content", folder.Path]);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.StdOut.Trim().Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("Bad.json:3: object 'A': unknown key 'size'", lines[0]);
+        Assert.EndsWith("Bad.json:4: object 'A', component 'Nothing': unknown type 'Nothing'", lines[1]);
+        Assert.Equal("content: 2 problems in 1 of 2 scene files", lines[2]);
+    }
+
+    // Faults early, in the middle and near the end of the shipped file: each is reported on the line it is on.
+    [Theory]
+    [InlineData("{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvent\"}", "{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvnt\"}", "unknown type 'GameEvnt'")]
+    [InlineData("\"_crashVfxPrefab\": {\"template\": \"CrashVfx\"}", "\"_crashVfxPrefab\": {\"template\": \"CrashVfz\"}", "no template named 'CrashVfz'")]
+    [InlineData("\"Method\": \"OnClickMute\"", "\"Method\": \"OnClickMut\"", "public method 'OnClickMut'")]
+    [InlineData("\"method\": \"OnDefeatBoss\"", "\"method\": \"OnDefeatBos\"", "public method 'OnDefeatBos'")]
+    [InlineData("\"_fontSize\": 18,\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_fontSize\": 18,\n                \"_color\": \"green\"", "expected a colour")]
+    public void AProblemInTheShippedSceneIsReportedOnItsLine(string good, string bad, string message)
+    {
+        string scene = ShippedScene;
+        int at = scene.IndexOf(good, StringComparison.Ordinal);
+        Assert.True(at >= 0, good);
+        string broken = scene[..at] + bad + scene[(at + good.Length)..];
+        int line = broken[..(at + LastLineStart(bad))].Count(c => c == '\n') + 1;
+        using var folder = new TempFolder("skybrigade-check-");
+        File.WriteAllText(folder.File("GameScene.json"), broken);
+        var problem = Assert.Single(SceneChecker.CheckFile(folder.File("GameScene.json"), "GameScene.json"));
+        Assert.Contains(message, problem.Message);
+        Assert.Equal(line, problem.Line);
+    }
+
+    // The fault sits on the replacement's last line.
+    private static int LastLineStart(string text) => text.LastIndexOf('\n') + 1;
+
+    [Theory]
+    [InlineData("missing", 2, "--check-content: no such folder")]
+    [InlineData("empty", 1, "no scene files (*.json)")]
+    public void AFolderWithNoScenesToCheckFails(string kind, int exitCode, string message)
+    {
+        using var folder = new TempFolder("skybrigade-check-");
+        string path = kind == "missing" ? folder.File("nowhere") : folder.Path;
+        var run = SkyBrigadeProcess.Run(["--check-content", path]);
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.Contains(message, run.StdErr);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--check-content" }, null)]
+    [InlineData(new[] { "--check-content", "--log" }, null)]
+    [InlineData(new[] { "--check-content", "." }, ".")]
+    [InlineData(new[] { "--content", ".", "--check-content" }, ".")]
+    public void TheFolderToCheckIsOptional(string[] args, string? folder)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.True(parsed.IsValid, parsed.Error);
+        Assert.True(parsed.Options!.CheckContent);
+        Assert.Equal(folder is null ? null : Path.GetFullPath(folder), parsed.Options.ContentDirectory);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-schema" }, "--write-schema needs a value PATH")]
+    [InlineData(new[] { "--write-schema", "." }, "is a folder")]
+    public void AWriteSchemaWithoutAFilePathIsRefused(string[] args, string message) => Assert.Contains(message, CommandLine.Parse(args).Error);
+
+    [Fact]
+    public void TheCommittedSchemaIsTheOneTheGameWrites()
+    {
+        using var folder = new TempFolder("skybrigade-schema-");
+        var run = SkyBrigadeProcess.Run(["--write-schema", folder.File("scene.schema.json")]);
+        Assert.Equal(0, run.ExitCode);
+        string committed = File.ReadAllText(Path.Combine(ShippedContent, "scene.schema.json"));
+        Assert.Equal(committed, File.ReadAllText(folder.File("scene.schema.json")));
+        Assert.Equal(committed, ContentTools.Schema());
+        Assert.StartsWith("""{"$schema": "./scene.schema.json",""", ShippedScene.Replace("\n", "").Replace("  ", ""));
+    }
+
+    [Fact]
+    public void TheSchemaAcceptsTheShippedScene()
+    {
+        var result = Evaluate(ShippedScene);
+        Assert.True(result.IsValid, Describe(result));
+    }
+
+    [Theory]
+    [InlineData("\"_bulletPrefab\"", "\"_bulletPrefb\"")]
+    [InlineData("\"_color\": [0.95, 0.42, 0.12, 1]", "\"_color\": true")]
+    [InlineData("\"_passGateEvent\": {\"asset\": \"PassGateEvent\"}", "\"_passGateEvent\": {\"assets\": \"PassGateEvent\"}")]
+    [InlineData("\"type\": \"MeshRenderer\"", "\"type\": \"MeshRender\"")]
+    [InlineData("\"position\":", "\"postion\":")]
+    public void TheSchemaRejectsAMisspeltOrMistypedValue(string good, string bad)
+    {
+        string scene = ShippedScene;
+        int at = scene.IndexOf(good, StringComparison.Ordinal);
+        Assert.True(at >= 0, good);
+        Assert.False(Evaluate(scene[..at] + bad + scene[(at + good.Length)..]).IsValid);
+    }
+
+    private static EvaluationResults Evaluate(string scene)
+    {
+        var schema = JsonSchema.FromText(ContentTools.Schema());
+        using var document = JsonDocument.Parse(scene, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return schema.Evaluate(document.RootElement.Clone(), new EvaluationOptions { OutputFormat = OutputFormat.List });
+    }
+
+    private static string Describe(EvaluationResults result)
+    {
+        var errors = new List<string>();
+        foreach (var detail in result.Details ?? [])
+        {
+            if (detail.Errors is null) continue;
+            foreach (var (key, message) in detail.Errors) errors.Add($"{detail.InstanceLocation} {key}: {message}");
+        }
+        return string.Join("\n", errors.Take(10));
+    }
+}
