@@ -37,6 +37,7 @@ public static class CommandLine
         new("--log", null, "print every debug-log line (by default only warnings and errors, on stderr)", (o, _) => { o.Log = true; return null; }),
         new("--debug", null, "add the developer's debug menu: the DEBUG button and F1", (o, _) => { o.Debug = true; return null; }),
         new("--bench-scene", null, "draw the renderer benchmark frame and print its frame times", (o, _) => { o.BenchScene = true; return null; }),
+        new("--version", null, "print the version and quit", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--check-content", "[DIR]", "check every scene file in DIR (default: the game's content) without running it; exit 1 on problems", ApplyCheckContent, OptionalValue: true),
         new("--write-schema", "PATH", "write the JSON Schema of scene files to PATH, for an editor to offer and check field names", ApplyWriteSchema),

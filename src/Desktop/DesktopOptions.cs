@@ -36,6 +36,8 @@ public sealed class DesktopOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     /// <summary>Print the time from process start to the first shown frame, then quit.</summary>
     public bool FirstFrameTime { get; set; }
 

@@ -19,6 +19,11 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{CommandLine.Program} {Replays.GameVersion.Current}");
+            return 0;
+        }
         if (options.CheckContent || options.SchemaPath is not null) return Content.ContentTools.Run(options);
         if (options.ScreenshotPath is not null && ScreenshotTarget.Problem(options.ScreenshotPath) is string shotProblem)
         {

@@ -141,6 +141,35 @@ public class CommandLineTests
     public void Help_is_recognised(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
 
     [Fact]
+    public void Version_is_recognised_and_listed()
+    {
+        Assert.True(CommandLine.Parse(["--version"]).Options!.Version);
+        Assert.False(CommandLine.Parse([]).Options!.Version);
+        Assert.Contains("--version", CommandLine.Usage());
+    }
+
+    [Fact]
+    public void The_executable_prints_the_version_of_the_build_props_and_exits_0()
+    {
+        string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        string version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        Assert.Equal(version, Replays.GameVersion.Current);
+        var run = SkyBrigadeProcess.Run(["--version"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"skybrigade {version}\n", run.StdOut.Replace("\r\n", "\n"));
+        Assert.Equal("", run.StdErr);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return dir.FullName;
+    }
+
+    [Fact]
     public void The_executable_exits_2_with_the_error_and_the_usage()
     {
         var run = SkyBrigadeProcess.Run(["--frames", "abc"]);

@@ -59,6 +59,7 @@ public static class WindowHost
                 Console.Error.WriteLine($"{CommandLine.Program}: the window could not be opened");
                 return 1;
             }
+            WindowIcon.Apply();
             // Esc pauses instead of closing; the window's close button still quits at once.
             Raylib.SetExitKey(KeyboardKey.Null);
             var keeper = world.FindSystem<SaveKeeper>();
