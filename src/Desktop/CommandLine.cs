@@ -41,7 +41,7 @@ public static class CommandLine
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--check-content", "[DIR]", "check every scene file in DIR (default: the game's content) without running it; exit 1 on problems", ApplyCheckContent, OptionalValue: true),
         new("--write-schema", "PATH", "write the JSON Schema of scene files to PATH, for an editor to offer and check field names", ApplyWriteSchema),
-        new("--content", "DIR", "folder to load scenes from", ApplyContent, Hidden: true),
+        new("--content", "DIR", "load scenes from DIR instead of the content beside the program (a designer's working copy)", ApplyContent),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
         new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),

@@ -90,8 +90,7 @@ public class CommandLineTests
     public void Usage_lists_the_public_options_and_hides_the_test_hooks()
     {
         string usage = CommandLine.Usage();
-        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--volume 0..100", "--bench-scene", "--help" }) Assert.Contains(name, usage);
-        Assert.DoesNotContain("--content", usage);
+        foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--volume 0..100", "--bench-scene", "--content DIR", "--help" }) Assert.Contains(name, usage);
         Assert.DoesNotContain("--scene ", usage);
     }
 
