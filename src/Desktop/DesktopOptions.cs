@@ -103,5 +103,6 @@ public sealed class DesktopOptions
     /// <summary>Where to write the scene files' JSON Schema (full path) and quit; null writes none.</summary>
     public string? SchemaPath { get; set; }
 
-    public string ResolveContentDirectory() => ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>--content, else the repository's content for a build run from its checkout, else the copy beside the program.</summary>
+    public string ResolveContentDirectory() => ContentDirectory ?? SourceContent.Folder ?? Path.Combine(AppContext.BaseDirectory, "content");
 }
