@@ -102,9 +102,16 @@ public static class CommandLine
 
     private static string? ApplyRecord(DesktopOptions o, string value)
     {
-        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
-        if (Directory.Exists(value)) return $"'{value}' is a folder; give the replay file's path";
+        if (OutputFileProblem(value, "replay") is string problem) return problem;
         o.RecordPath = Path.GetFullPath(value);
+        return null;
+    }
+
+    /// <summary>Why <paramref name="value"/> cannot name a file to write the <paramref name="what"/> to; null when it can.</summary>
+    private static string? OutputFileProblem(string value, string what)
+    {
+        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
+        if (Directory.Exists(value)) return $"'{value}' is a folder; give the {what} file's path";
         return null;
     }
 
@@ -256,8 +263,7 @@ public static class CommandLine
 
     private static string? ApplyWriteSchema(DesktopOptions o, string value)
     {
-        if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
-        if (Directory.Exists(value)) return $"'{value}' is a folder; give the schema file's path";
+        if (OutputFileProblem(value, "schema") is string problem) return problem;
         o.SchemaPath = Path.GetFullPath(value);
         return null;
     }

@@ -7,11 +7,13 @@ namespace SkyBrigade.Game.Tests;
 /// <summary>The shipped content/GameScene, loaded headless into a seeded world.</summary>
 internal static class GameScene
 {
-    public static World Load(List<string> log, int seed = 1)
+    /// <param name="beforeLoad">Sets the world up before its scene loads (the progress a level is read from, say).</param>
+    public static World Load(List<string> log, int seed = 1, Action<World>? beforeLoad = null)
     {
         ContentTypes.AddAssembly(typeof(skybrigade.GameManager).Assembly);
         var world = GameTestWorld.Create(log, seed);
         world.Scenes.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        beforeLoad?.Invoke(world);
         world.LoadSceneNow("GameScene");
         return world;
     }

@@ -12,20 +12,16 @@ public class LevelTests
     private readonly List<string> _log = new();
 
     /// <summary>The shipped scene loaded as <paramref name="level"/>, after <paramref name="runsFlown"/> runs.</summary>
-    private World LoadLevel(int level, int runsFlown = 0, int worldSeed = 1)
+    private World LoadLevel(int level, int runsFlown = 0, int worldSeed = 1, int courseSeed = 0)
     {
-        var world = GameTestWorld.Create(_log, worldSeed);
-        world.GetSystem<PlayerProgress>().Restore(new ProgressSnapshot(level, runsFlown, 0, null));
-        ContentFixture(world);
-        world.LoadSceneNow("GameScene");
+        var world = GameScene.Load(_log, worldSeed, w =>
+        {
+            var progress = w.GetSystem<PlayerProgress>();
+            progress.Restore(new ProgressSnapshot(level, runsFlown, 0, null));
+            progress.CourseSeed = courseSeed;
+        });
         world.Step(Frame);
         return world;
-    }
-
-    private static void ContentFixture(World world)
-    {
-        SkyBrigade.Engine.Content.ContentTypes.AddAssembly(typeof(GameManager).Assembly);
-        world.Scenes.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     /// <summary>What the level draws at scene start: every gate's place and sum, every enemy's place and life, the boss's life.</summary>
@@ -41,29 +37,26 @@ public class LevelTests
     [Fact]
     public void A_level_is_the_same_course_whatever_came_before_and_the_next_level_is_another()
     {
-        string first = Course(LoadLevel(3));
+        LoadLevel(3);
+        string first = Course();
         // Another world seed, runs flown, and levels loaded before in the same world: the same course.
         var world = LoadLevel(1, runsFlown: 7, worldSeed: 99);
         world.GetSystem<PlayerProgress>().Restore(new ProgressSnapshot(3, 12, 40, null));
         world.LoadSceneNow("GameScene");
         world.Step(Frame);
         Assert.Equal(first, Course());
-        Assert.NotEqual(first, Course(LoadLevel(4)));
-        Assert.NotEqual(first, Course(LoadLevel(2)));
+        LoadLevel(4);
+        Assert.NotEqual(first, Course());
+        LoadLevel(2);
+        Assert.NotEqual(first, Course());
     }
-
-    private static string Course(World _) => Course();
 
     [Fact]
     public void Another_course_seed_gives_other_courses_for_the_same_level()
     {
-        string plain = Course(LoadLevel(2));
-        var world = GameTestWorld.Create(_log);
-        world.GetSystem<PlayerProgress>().Restore(new ProgressSnapshot(2, 0, 0, null));
-        world.GetSystem<PlayerProgress>().CourseSeed = 5;
-        ContentFixture(world);
-        world.LoadSceneNow("GameScene");
-        world.Step(Frame);
+        LoadLevel(2);
+        string plain = Course();
+        LoadLevel(2, courseSeed: 5);
         Assert.NotEqual(plain, Course());
     }
 
@@ -182,6 +175,5 @@ public class LevelTests
             if (world.GetSystem<PlayerProgress>().Level == level + 1) won.Add(level);
         }
         Assert.True(won.Count > 5, $"won levels {string.Join(", ", won)}");
-        Console.WriteLine($"autopilot won levels {string.Join(", ", won)}");
     }
 }

@@ -114,21 +114,22 @@ public sealed class ReplayRecorder
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
 
-    /// <summary>Beside the target, then renamed over it: a kill leaves the old replay or the new one.</summary>
+    /// <summary>Beside the target, flushed, then renamed over it, as the save is: a kill leaves the old replay or the new one.</summary>
     private bool Write(string path)
     {
+        var disk = Saving.DiskSaveStorage.Instance;
         string temp = path + ".tmp";
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temp, LastReplay!);
-            File.Move(temp, path, overwrite: true);
+            if (folder is not null) disk.CreateFolder(folder);
+            disk.WriteDurably(temp, LastReplay!);
+            disk.Replace(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do: the warning below says it */ }
+            disk.DeleteIfPresent(temp);
             if (!_failureSaid) _log.Warning($"replay {path} could not be written ({e.Message}); recording goes on");
             _failureSaid = true;
             return false;
