@@ -58,6 +58,21 @@ public sealed class PhysicsSystem : WorldSystem
 
     protected internal override void Run() => Simulate(World.Time.DeltaTime);
 
+    /// <summary>
+    /// Whether <paramref name="mover"/>, carried by <paramref name="motion"/> from where its transform puts it
+    /// now, would touch <paramref name="target"/> where that stands: the swept test, contact distance and
+    /// layer rules of a step, asked ahead of time. A collider that is not enabled touches nothing.
+    /// </summary>
+    public bool WouldTouch(Collider mover, Collider target, Vector3 motion)
+    {
+        if (mover.RegistrationId == 0 || target.RegistrationId == 0 || ReferenceEquals(mover, target)) return false;
+        if (_layers.IsIgnored(mover.GameObject.Layer, target.GameObject.Layer) || !MayMeet(mover, target)) return false;
+        // Both shapes as the next step will read them; the transforms are what they are, so this changes nothing.
+        mover.RefreshShape();
+        target.RefreshShape();
+        return SweptShapeTests.Sweep(mover, target, mover.WorldCenter - target.WorldCenter, motion, ContactOffset, out _);
+    }
+
     /// <summary>One physics step of <paramref name="deltaSeconds"/>; the frame loop calls it with the frame's delta.</summary>
     public void Simulate(float deltaSeconds)
     {
@@ -235,6 +250,14 @@ public sealed class PhysicsSystem : WorldSystem
             VelocityA = ea.IsDynamic ? ea.Body!.Velocity : a.MotionVelocity,
             VelocityB = eb.IsDynamic ? eb.Body!.Velocity : b.MotionVelocity,
         });
+    }
+
+    // The pair rules of a step: one body never touches itself; a trigger needs a body on one side, a solid pair a dynamic one.
+    private static bool MayMeet(Collider a, Collider b)
+    {
+        if (a.Body is not null && ReferenceEquals(a.Body, b.Body)) return false;
+        if (a.IsTrigger || b.IsTrigger) return a.Body is not null || b.Body is not null;
+        return a.Body is { IsDynamic: true } || b.Body is { IsDynamic: true };
     }
 
     private static long PairKey(int idA, int idB) =>
