@@ -20,6 +20,7 @@ internal static class CueRecipes
         SoundNames.Hit => Hit(),
         SoundNames.GateUp => GateUp(),
         SoundNames.GateDown => GateDown(),
+        SoundNames.GateAligned => GateAligned(),
         SoundNames.Crash => Crash(),
         SoundNames.BossDefeat => BossDefeat(),
         SoundNames.Success => Success(),
@@ -63,6 +64,18 @@ internal static class CueRecipes
         Synth.AddTone(b, 0f, 0.5f, 660f, 165f, Waveform.Triangle, 0.7f, env);
         Synth.AddTone(b, 0f, 0.5f, 330f, 82f, Waveform.Square, 0.12f, env);
         return Finish(b, 0.8f);
+    }
+
+    /// <summary>
+    /// A soft, short tick: a high sine with a quick fifth above it, gone in a tenth of a second, so it
+    /// reads as a click of confirmation under the shots rather than as another gate sound.
+    /// </summary>
+    private static float[] GateAligned()
+    {
+        var b = Synth.Buffer(0.12f);
+        Synth.AddTone(b, 0f, 0.12f, 1760f, 1760f, Waveform.Sine, 0.5f, new Envelope(0.002f, 0.03f));
+        Synth.AddTone(b, 0.025f, 0.095f, 2637f, 2637f, Waveform.Sine, 0.3f, new Envelope(0.002f, 0.025f));
+        return Finish(b, 0.6f);
     }
 
     /// <summary>A burst of noise that darkens as it dies, over a falling rumble.</summary>

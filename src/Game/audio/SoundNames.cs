@@ -11,9 +11,11 @@ public static class SoundNames
     public const string GateUp = "gate_up";
     /// <summary>A gate that shrinks the squad: a falling sweep.</summary>
     public const string GateDown = "gate_down";
+    /// <summary>The leader has come on line for the next gate: a soft high tick.</summary>
+    public const string GateAligned = "gate_aligned";
     public const string Crash = "crash";
     public const string BossDefeat = "boss_defeat";
     public const string Success = "success";
 
-    public static readonly IReadOnlyList<string> OneShots = [Shot, Hit, GateUp, GateDown, Crash, BossDefeat, Success];
+    public static readonly IReadOnlyList<string> OneShots = [Shot, Hit, GateUp, GateDown, GateAligned, Crash, BossDefeat, Success];
 }
