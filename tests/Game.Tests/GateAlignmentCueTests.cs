@@ -1,0 +1,140 @@
+using System.Numerics;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Audio;
+using SkyBrigade.Engine.Physics;
+using SkyBrigade.Engine.Rendering;
+using skybrigade;
+using Xunit;
+
+namespace SkyBrigade.Game.Tests;
+
+/// <summary>The next gate's frame lights exactly while the leader, flying straight on, would pass it.</summary>
+public class GateAlignmentCueTests
+{
+    private static readonly Vector3 GateAt = new(0f, 600f, 300f);
+    private readonly List<string> _log = new();
+
+    private sealed record Fixture(World World, GateAlignmentCue Cue, Gate Gate, MeshRenderer Frame, Material Lit);
+
+    /// <summary>One gate and a leader of the shipped sizes; the leader is spawned by the test.</summary>
+    private Fixture Build()
+    {
+        GateAlignmentCue cue = null!;
+        Gate gate = null!;
+        Material lit = null!;
+        var world = GameTestWorld.WithScene(_log, scene =>
+        {
+            var squad = CourseFixture.Squad(scene, new List<EngineObject?>());
+            squad.Get<Player>("_playerPrefab").GetComponent<BoxCollider>()!.Size = new Vector3(6, 5, 10);
+            var template = CourseFixture.GateTemplate(scene);
+            template.GetComponent<BoxCollider>()!.Size = new Vector3(40, 40, 6);
+            lit = scene.World.Assets.Add<Material>("Lit");
+            var post = scene.World.CreateTemplate("Post");
+            post.Transform.SetParent(template.Transform, false);
+            var renderer = post.AddComponent<MeshRenderer>();
+            renderer.Material = scene.World.Assets.Add<Material>("Plain");
+            template.GameObject.AddComponent<FrameLight>().Set("_renderers", new List<MeshRenderer> { renderer }).Set("_litMaterial", lit);
+            var manager = scene.CreateGameObject("GateManager").AddComponent<GateManager>().Set("_gatePrefab", template);
+            gate = scene.World.Instantiate(template, GateAt, Quaternion.Identity, manager.Transform);
+            gate.Init(Gate.OperatorType.Addition, 3);
+            manager.Get<List<Gate>>("_gates").Add(gate);
+            cue = scene.CreateGameObject("GateCue").AddComponent<GateAlignmentCue>();
+        });
+        var frame = gate.GetComponentInChildren<MeshRenderer>()!;
+        return new Fixture(world, cue, gate, frame, lit);
+    }
+
+    private static SilentAudio Output(World world) => (SilentAudio)world.Audio.Output;
+
+    private static int Ticks(World world) => Output(world).Plays.Count(p => p.Cue == SoundNames.GateAligned);
+
+    [Theory]
+    [InlineData("on line", 0f, 0f, true)]
+    [InlineData("20 above its middle, the trigger still reaching inside", 0f, 20f, true)]
+    [InlineData("20 above the opening", 0f, 42.5f, false)]
+    [InlineData("20 below the opening", 0f, -42.5f, false)]
+    [InlineData("20 beside the opening", 43f, 0f, false)]
+    [InlineData("20 beside on the other side", -43f, 0f, false)]
+    [InlineData("the side edges just meeting", 22.9f, 0f, true)]
+    [InlineData("the side edges just apart", 23.1f, 0f, false)]
+    [InlineData("the bottom edges just meeting", 0f, -22.4f, true)]
+    [InlineData("the top edges just apart", 0f, 22.6f, false)]
+    public void The_cue_lights_exactly_when_flying_on_passes_the_gate(string placement, float dx, float dy, bool passes)
+    {
+        var f = Build();
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(GateAt.X + dx, GateAt.Y + dy, 0f), true, true);
+        f.World.Step(1f / 60);
+
+        Assert.True(ReferenceEquals(f.Gate, f.Cue.NextGate), placement);
+        Assert.Equal(passes, f.Cue.Aligned);
+        Assert.Equal(passes, f.Gate.GetComponent<FrameLight>()!.IsLit);
+        Assert.Equal(passes, ReferenceEquals(f.Frame.Material, f.Lit));
+        Assert.Equal(passes ? 1 : 0, Ticks(f.World));
+
+        // Flying straight on is what the cue promised about: the physics now decides.
+        f.World.StepFrames(120);
+        Assert.True(PlayerManager.Instance!.MainPlayer.Transform.Position.Z > GateAt.Z + 20f, "the leader never got past the gate");
+        Assert.Equal(passes, f.Gate == null);
+    }
+
+    [Fact]
+    public void The_frame_goes_plain_again_and_ticks_once_per_lighting()
+    {
+        var f = Build();
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, true);
+        var leader = PlayerManager.Instance!.MainPlayer.Transform;
+        var plain = f.Frame.Material;
+        f.World.StepFrames(10);
+        Assert.Equal(1, Ticks(f.World));
+
+        leader.Position += new Vector3(60f, 0f, 0f);
+        f.World.Step(1f / 60);
+        Assert.False(f.Cue.Aligned);
+        Assert.Same(plain, f.Frame.Material);
+
+        f.World.StepFrames(30);
+        leader.Position -= new Vector3(60f, 0f, 0f);
+        f.World.StepFrames(5);
+        Assert.True(f.Cue.Aligned);
+        Assert.Equal(2, Ticks(f.World));
+    }
+
+    [Fact]
+    public void A_leader_wavering_on_the_edge_ticks_once_in_the_spacing()
+    {
+        var f = Build();
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(22.9f, 600f, 0f), true, true);
+        var leader = PlayerManager.Instance!.MainPlayer.Transform;
+        for (int i = 0; i < 10; i++)
+        {
+            var p = leader.Position;
+            leader.Position = new Vector3(i % 2 == 0 ? 23.1f : 22.9f, p.Y, p.Z);
+            f.World.Step(1f / 60);
+        }
+        Assert.Equal(1, Ticks(f.World));
+    }
+
+    [Fact]
+    public void A_leader_that_is_not_flying_lights_the_frame_without_a_tick()
+    {
+        var f = Build();
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, false);
+        f.World.StepFrames(5);
+        Assert.True(f.Cue.Aligned);
+        Assert.True(f.Gate.GetComponent<FrameLight>()!.IsLit);
+        Assert.Equal(0, Ticks(f.World));
+    }
+
+    [Fact]
+    public void A_wrecked_squad_leaves_no_frame_lit()
+    {
+        var f = Build();
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, true);
+        f.World.Step(1f / 60);
+        Assert.True(f.Gate.GetComponent<FrameLight>()!.IsLit);
+        PlayerManager.Instance!.OnCrash(null);
+        f.World.StepFrames(2);
+        Assert.Null(f.Cue.NextGate);
+        Assert.False(f.Gate.GetComponent<FrameLight>()!.IsLit);
+    }
+}
