@@ -60,6 +60,10 @@ public class FlowInvariantCheckerTests
         { "a reload with the leader away from the spawn", 5, FlowInvariant.ReloadStart },
         { "a run that never ends", 2, FlowInvariant.Stalled },
         { "a result long after the end", 4, FlowInvariant.Stalled },
+        { "two gate frames lit", 2, FlowInvariant.GateCue },
+        { "a gate lit after the crash", 3, FlowInvariant.GateCue },
+        { "a lit gate that is not the next", 2, FlowInvariant.GateCue },
+        { "a lit gate off the leader's line", 2, FlowInvariant.GateCue },
     };
 
     [Theory]
@@ -86,12 +90,24 @@ public class FlowInvariantCheckerTests
             "a reload with the leader away from the spawn" => f with { Leader = new Vector3(0, 400, 20) },
             "a run that never ends" => f with { GameTime = 1 + FlowInvariantChecker.InGameLimitSeconds + 0.1 },
             "a result long after the end" => f with { GameTime = 31 + FlowInvariantChecker.WaitLimitSeconds + 0.1 },
+            "two gate frames lit" => f with { LitGates = 2, LitGateAhead = true, LitGateOverlaps = true },
+            "a gate lit after the crash" => f with { LitGates = 1 },
+            "a lit gate that is not the next" => f with { LitGates = 1, LitGateOverlaps = true },
+            "a lit gate off the leader's line" => f with { LitGates = 1, LitGateAhead = true },
             _ => throw new ArgumentException(fault),
         };
         if (fault == "a reload from Wait") frames[4] = frames[4] with { State = GameManager.State.Wait, GameTime = 31.5 };
         var violation = Assert.Single(Play(frames).Violations);
         Assert.Equal(expected, violation.Invariant);
         Assert.Equal(frame, violation.Frame);
+    }
+
+    [Fact]
+    public void A_lit_gate_that_is_next_and_on_the_leaders_line_is_no_fault()
+    {
+        var frames = CleanRun();
+        frames[2] = frames[2] with { LitGates = 1, LitGateAhead = true, LitGateOverlaps = true };
+        Assert.Empty(Play(frames).Violations);
     }
 
     [Fact]

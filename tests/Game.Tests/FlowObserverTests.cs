@@ -56,6 +56,7 @@ public class FlowObserverTests
         { "both banners", FlowInvariant.BothEndings },
         { "a NaN follower", FlowInvariant.NonFinitePosition },
         { "an exception in a step", FlowInvariant.ErrorLogged },
+        { "a far gate's frame lit", FlowInvariant.GateCue },
     };
 
     [Theory]
@@ -79,6 +80,9 @@ public class FlowObserverTests
                 break;
             case "an exception in a step":
                 world.Scene.CreateGameObject("Faulty").AddComponent<Throwing>();
+                break;
+            case "a far gate's frame lit":
+                GateManager.Instance!.Gates[3].GetComponent<FrameLight>()!.SetLit(true);
                 break;
         }
         world.Step(1f / 60);

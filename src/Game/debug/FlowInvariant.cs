@@ -23,4 +23,10 @@ public enum FlowInvariant
 
     /// <summary>A run under way ends, and the wait after its end turns into the result.</summary>
     Stalled,
+
+    /// <summary>
+    /// The alignment cue lights at most one gate, the next one ahead of the leader, and only while the
+    /// leader's trigger and that gate's collider overlap seen straight along the flight.
+    /// </summary>
+    GateCue,
 }

@@ -51,6 +51,7 @@ public sealed class FlowInvariantChecker
         CheckSquad(now, frame);
         CheckPositions(now, frame);
         CheckStall(now, frame);
+        CheckGateCue(now, frame);
         _previous = now;
         _hasPrevious = true;
         return _violations.Count - before;
@@ -135,6 +136,16 @@ public sealed class FlowInvariantChecker
             Report(frame, FlowInvariant.Stalled, $"InGame for {Seconds(held)} s of game time without an ending; leader {now.LeaderState} at {Format(now.Leader)}, squad of {now.SquadSize}");
         else if (now.State == GameManager.State.Wait && held > WaitLimitSeconds)
             Report(frame, FlowInvariant.Stalled, $"Wait for {Seconds(held)} s of game time without the result");
+    }
+
+    private void CheckGateCue(in FlowObservation now, int frame)
+    {
+        if (now.LitGates == 0) return;
+        if (now.LitGates > 1) Report(frame, FlowInvariant.GateCue, $"{now.LitGates} gate frames lit at once");
+        else if (now.SquadSize == 0) Report(frame, FlowInvariant.GateCue, $"a gate frame lit with no leader, in {now.State}");
+        else if (!now.LitGateAhead) Report(frame, FlowInvariant.GateCue, $"the lit gate is not the next one ahead of the leader at {Format(now.Leader)}");
+        else if (!now.LitGateOverlaps)
+            Report(frame, FlowInvariant.GateCue, $"the lit gate and the leader at {Format(now.Leader)} do not overlap seen along the flight");
     }
 
     private void Report(int frame, FlowInvariant invariant, string detail)

@@ -34,6 +34,15 @@ public readonly record struct FlowObservation
     /// <summary>Seconds of game time; it holds while the game is paused.</summary>
     public double GameTime { get; init; }
 
+    /// <summary>Gates whose frame the alignment cue has lit.</summary>
+    public int LitGates { get; init; }
+
+    /// <summary>The lit gate is the nearest gate ahead of the leader; false when none is lit.</summary>
+    public bool LitGateAhead { get; init; }
+
+    /// <summary>Seen along +z, the leader's trigger and the lit gate's collider overlap; false when none is lit.</summary>
+    public bool LitGateOverlaps { get; init; }
+
     public int Errors { get; init; }
 
     public string? FirstError { get; init; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
+using SkyBrigade.Engine.Physics;
 
 namespace skybrigade;
 
@@ -36,6 +37,7 @@ public sealed class FlowObserver : IDisposable
         int size = squad == null ? 0 : squad.NumberOfPlayrers;
         var banners = UIManager.Instance;
         var camera = _world.FindSystem<CameraSystem>()?.Main;
+        var cue = ReadGateCue(size > 0 ? squad!.MainPlayer : null);
         var seen = new FlowObservation
         {
             Scene = _sceneNumber,
@@ -49,12 +51,64 @@ public sealed class FlowObserver : IDisposable
             SuccessBanner = banners != null && banners.IsSuccessShown,
             FailBanner = banners != null && banners.IsFailShown,
             GameTime = _world.Time.TimeAsDouble,
+            LitGates = cue.Lit,
+            LitGateAhead = cue.Ahead,
+            LitGateOverlaps = cue.Overlaps,
             Errors = _errors,
             FirstError = _firstError,
         };
         _errors = 0;
         _firstError = null;
         return seen;
+    }
+
+    // The physics counts shapes this close as touching; a little more for rounding.
+    private const float ContactReach = 0.02f;
+
+    /// <summary>How many gate frames are lit and, for one of them, whether the leader is on line for it by its own reading of the shapes.</summary>
+    private static (int Lit, bool Ahead, bool Overlaps) ReadGateCue(Player? leader)
+    {
+        var gates = GateManager.Instance?.Gates;
+        if (gates == null) return default;
+        Gate? lit = null, next = null;
+        int count = 0;
+        float leaderZ = leader == null ? float.NaN : leader.Transform.Position.Z;
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var gate = gates[i];
+            if (gate == null) continue;
+            var frame = gate.GetComponent<FrameLight>();
+            if (frame != null && frame.IsLit)
+            {
+                count++;
+                lit = gate;
+            }
+            float z = gate.Transform.Position.Z;
+            if (z > leaderZ && (next == null || z < next.Transform.Position.Z)) next = gate;
+        }
+        if (count != 1 || leader == null) return (count, false, false);
+        return (count, ReferenceEquals(lit, next), OverlapAcross(leader, lit!));
+    }
+
+    private static bool OverlapAcross(Player leader, Gate gate)
+    {
+        var trigger = TriggerOf(leader);
+        var collider = gate.GetComponent<Collider>();
+        if (trigger == null || collider == null) return false;
+        var a = trigger.Bounds;
+        var b = collider.Bounds;
+        return MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X + ContactReach
+            && MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y + ContactReach;
+    }
+
+    private static Collider? TriggerOf(Player leader)
+    {
+        var components = leader.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsTrigger: true } c) return c;
+        }
+        return null;
     }
 
     public void Dispose() => _world.Log.LineWritten -= OnLine;
