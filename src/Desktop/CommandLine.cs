@@ -46,6 +46,7 @@ public static class CommandLine
         new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
         new("--hold-squad", "N", "draw unpaced (no vsync) with the squad topped up to N once a run is under way, and print the frame times", ApplyHoldSquad, Hidden: true),
+        new("--line-up", "DX,DY", "start a run, put the leader DX, DY off the first gate's centre before it, fly straight on and print whether it passed", ApplyLineUp, Hidden: true),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -81,6 +82,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
         if (options.HoldSquad is not null && (options.Headless || options.BenchScene))
             return CommandLineResult.Fail("--hold-squad measures the game's window; it cannot be combined with --headless or --bench-scene");
+        if (options.LineUp is not null && (options.Headless || options.Autoplay || options.ReplayPath is not null))
+            return CommandLineResult.Fail("--line-up flies the window's run itself; it cannot be combined with --headless, --autoplay or --replay");
         if (options.Fullscreen && options.Headless)
             return CommandLineResult.Fail("--fullscreen needs a window; it cannot be combined with --headless");
         if (options.Soak && (!options.Headless || !options.Autoplay))
@@ -192,6 +195,17 @@ public static class CommandLine
     {
         if (!TryPositive(value, out int n) || n > 200) return $"expected a squad size from 1 to 200, got '{value}'";
         o.HoldSquad = n;
+        return null;
+    }
+
+    private static string? ApplyLineUp(DesktopOptions o, string value)
+    {
+        string[] parts = value.Split(',');
+        if (parts.Length != 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float dx)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float dy)
+            || !float.IsFinite(dx) || !float.IsFinite(dy))
+            return $"expected an offset DX,DY such as 0,20, got '{value}'";
+        o.LineUp = new System.Numerics.Vector2(dx, dy);
         return null;
     }
 

@@ -31,6 +31,9 @@ public sealed class DesktopOptions
     /// <summary>Measuring: draw unpaced and keep the squad at this size once a run is under way; null changes nothing.</summary>
     public int? HoldSquad { get; set; }
 
+    /// <summary>Looking at the gate cue: the leader put this far off the first gate's centre, flying straight on; null changes nothing.</summary>
+    public System.Numerics.Vector2? LineUp { get; set; }
+
     /// <summary>Frames are drawn as fast as they go and their times printed: the benchmark frame, or the game with a held squad.</summary>
     public bool Unpaced => BenchScene || HoldSquad is not null;
 

@@ -183,11 +183,12 @@ public static class WindowHost
     {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
-        var pause = new PauseSwitch(followFocus: !options.Autoplay);
+        var pause = new PauseSwitch(followFocus: !options.Autoplay && options.LineUp is null);
         var pilot = options.Autoplay ? new AutoPilot() : null;
         if (pilot is not null) pilot.RunFinished += report => Console.WriteLine(report.ToString());
         var stats = options.Unpaced ? new FrameStats() : null;
         var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
+        var lineUp = options.LineUp is System.Numerics.Vector2 offset ? new LineUpPilot(offset, Console.Out) : null;
         var reloader = new Content.SceneReloader();
         int measured = 0;
         var clock = Stopwatch.StartNew();
@@ -204,6 +205,7 @@ public static class WindowHost
             if (reading.MuteToggled) ToggleMute(world);
             pilot?.BeforeFrame(world);
             hold?.BeforeFrame(world);
+            lineUp?.BeforeFrame(world);
             if (pilot is not null && options.Runs is int runs && pilot.RunsFinished >= runs) break;
             if (reading.ScreenshotRequested) RequestScreenshot(renderer, ScreenshotNames.Next(Directory.GetCurrentDirectory(), DateTime.Now));
             bool last = options.Frames is int n && frame == n - 1;
