@@ -45,6 +45,20 @@ public class AudioTests
     }
 
     [Fact]
+    public void The_alignment_tick_is_a_short_high_click_beside_the_gate_sweeps()
+    {
+        var tick = CueRecipes.Build(SoundNames.GateAligned);
+        var up = CueRecipes.Build(SoundNames.GateUp);
+        float seconds = (float)tick.Length / Synth.SampleRate;
+        Assert.InRange(seconds, 0.05f, 0.15f);
+        Assert.True(tick.Length * 3 < up.Length, "the tick is not much shorter than a gate's sweep");
+        // Mostly gone after its first half: a click, not a note.
+        float early = tick.Take(tick.Length / 4).Max(MathF.Abs), late = tick.Skip(tick.Length / 2).Max(MathF.Abs);
+        Assert.True(late < early * 0.5f, $"peak {early} early, {late} late");
+        Assert.True(CrossingRate(tick, 0.02f, 0.3f) > 2 * 1500f, "the tick is not high");
+    }
+
+    [Fact]
     public void The_rotor_loop_has_no_seam()
     {
         var loop = CueRecipes.Build(SoundNames.Rotor);
@@ -96,7 +110,8 @@ public class AudioTests
             var run = SkyBrigadeProcess.Run(["--autoplay", "--seed", "1", "--frames", "240", "--fixed-step", "--log", "--volume", "60"], underXvfb: true, environment: env);
             Assert.True(run.ExitCode == 0, run.StdErr);
             var lines = Lines(run.StdOut);
-            Assert.Single(lines, l => l.StartsWith("sound device ready: 8 cues synthesised at 44100 Hz", StringComparison.Ordinal));
+            // Every one-shot cue and the rotor loop.
+            Assert.Single(lines, l => l.StartsWith($"sound device ready: {SoundNames.OneShots.Count + 1} cues synthesised at 44100 Hz", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains("playing silently", StringComparison.Ordinal));
             Assert.Contains("OnTap", lines);
             Assert.Equal("", run.StdErr);

@@ -64,6 +64,12 @@ public class CommandLineTests
     [InlineData(new[] { "--volume", "50.5" }, "--volume: expected a whole number of percent")]
     [InlineData(new[] { "--volume", "loud" }, "--volume: expected a whole number of percent")]
     [InlineData(new[] { "--volume" }, "--volume needs a value 0..100")]
+    [InlineData(new[] { "--line-up", "20" }, "--line-up: expected an offset DX,DY such as 0,20, got '20'")]
+    [InlineData(new[] { "--line-up", "a,b" }, "--line-up: expected an offset DX,DY")]
+    [InlineData(new[] { "--line-up", "0,NaN" }, "--line-up: expected an offset DX,DY")]
+    [InlineData(new[] { "--line-up", "0,1,2" }, "--line-up: expected an offset DX,DY")]
+    [InlineData(new[] { "--headless", "--line-up", "0,0" }, "--line-up flies the window's run itself")]
+    [InlineData(new[] { "--autoplay", "--line-up", "0,0" }, "--line-up flies the window's run itself")]
     public void Bad_arguments_are_refused_with_one_line_naming_the_problem(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
@@ -92,6 +98,15 @@ public class CommandLineTests
         string usage = CommandLine.Usage();
         foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--volume 0..100", "--bench-scene", "--content DIR", "--help" }) Assert.Contains(name, usage);
         Assert.DoesNotContain("--scene ", usage);
+        Assert.DoesNotContain("--line-up", usage);
+    }
+
+    [Fact]
+    public void The_line_up_offset_is_read_as_given()
+    {
+        var o = CommandLine.Parse(["--line-up", "43,-42.5"]).Options!;
+        Assert.Equal(new System.Numerics.Vector2(43f, -42.5f), o.LineUp);
+        Assert.Null(CommandLine.Parse([]).Options!.LineUp);
     }
 
     [Fact]
