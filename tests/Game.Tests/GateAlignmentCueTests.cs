@@ -125,6 +125,22 @@ public class GateAlignmentCueTests
         Assert.Equal(0, Ticks(f.World));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    public void Judging_the_gate_every_frame_makes_no_garbage(float dx)
+    {
+        var f = Build();
+        // A leader that holds still: nothing else in the tiny scene allocates, so what is counted is the cue's.
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(dx, 600f, 0f), true, false);
+        f.World.StepFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.World.StepFrames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(dx == 0f, f.Cue.Aligned);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_wrecked_squad_leaves_no_frame_lit()
     {
