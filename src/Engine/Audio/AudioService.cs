@@ -80,6 +80,9 @@ public sealed class AudioService : WorldSystem
         }
     }
 
+    /// <summary>Whether anything can be heard at all: false headless and on a machine without a sound device.</summary>
+    public bool HasDevice => Output.HasDevice;
+
     public float EffectiveVolume => _muted ? 0f : _volume;
 
     /// <summary>One play of a cue; a throttled cue is folded with the frame's other requests for it.</summary>

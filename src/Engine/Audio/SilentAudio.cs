@@ -23,6 +23,8 @@ public sealed class SilentAudio : IAudioOutput
 
     public string Description { get; }
 
+    public bool HasDevice => false;
+
     public IReadOnlyList<AudioPlay> Plays => _plays;
 
     public IReadOnlyDictionary<string, LoopState> Loops => _loops;

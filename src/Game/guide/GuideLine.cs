@@ -1,0 +1,11 @@
+namespace skybrigade;
+
+/// <summary>The line the first-run guide shows now.</summary>
+public enum GuideLine
+{
+    None,
+    Climb,
+    Gate,
+    Missed,
+    Boss,
+}
