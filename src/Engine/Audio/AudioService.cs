@@ -80,8 +80,8 @@ public sealed class AudioService : WorldSystem
         }
     }
 
-    /// <summary>Whether anything can be heard at all: false headless and on a machine without a sound device.</summary>
-    public bool HasDevice => Output.HasDevice;
+    /// <summary>The host found no sound device: muting or not makes no difference to what is heard.</summary>
+    public bool DeviceMissing => Output.DeviceMissing;
 
     public float EffectiveVolume => _muted ? 0f : _volume;
 

@@ -5,8 +5,8 @@ using SkyBrigade.Engine.UI;
 namespace skybrigade;
 
 /// <summary>
-/// A new player's few lines, each at the moment it matters, on one plate: climb and dive at the start of
-/// a run, fly the leader through the gate when one nears or was just missed, and the boss's rule when
+/// A new player's few lines, each at the moment it matters, on one plate: climb and dive on the start
+/// screen and in the first seconds of a run, fly the leader through the gate when one nears or was just missed, and the boss's rule when
 /// the boss comes in view. It stops for good once <c>_gatesToLearn</c> gates are behind the player (over
 /// all runs) and the boss has been seen; what it learnt lives in <see cref="GuideProgress"/>, so a save
 /// keeps it. It only reads the run and shows text, so play is the same with it or without it.
@@ -67,6 +67,7 @@ public sealed class FirstRunGuide : Behaviour
     {
         if (_flow == null) return GuideLine.None;
         var state = _flow.CurrentState;
+        if (state == GameManager.State.Ready) return Teaching() ? GuideLine.Climb : GuideLine.None;
         if (state != GameManager.State.InGame)
         {
             // Every run ends at the boss: at its defeat, or crashing into it.
@@ -77,20 +78,21 @@ public sealed class FirstRunGuide : Behaviour
         if (squad == null || squad.NumberOfPlayrers == 0) return GuideLine.None;
         var leader = squad.MainPlayer.Transform.Position;
         Follow(leader, dt);
-        if (!_guide.Shows || _guide.IsDone(_gatesToLearn)) return GuideLine.None;
+        if (!Teaching()) return GuideLine.None;
         if (!_guide.BossSeen && BossInView(leader.Z))
         {
             _bossShownFor += dt;
             if (_bossShownFor >= _bossSeconds) _guide.SawBoss();
             return GuideLine.Boss;
         }
-        if (_guide.GatesPassed < _gatesToLearn)
-        {
-            if (_missedFor > 0f) return GuideLine.Missed;
-            if (_watched != null && _watched.Transform.Position.Z - leader.Z <= _gateNearDistance) return GuideLine.Gate;
-        }
-        return !_climbed && _flown <= _climbSeconds ? GuideLine.Climb : GuideLine.None;
+        // The controls come first: they are how the leader gets to the gate's height at all.
+        if (!_climbed && _flown <= _climbSeconds) return GuideLine.Climb;
+        if (_guide.GatesPassed >= _gatesToLearn) return GuideLine.None;
+        if (_missedFor > 0f) return GuideLine.Missed;
+        return _watched != null && _watched.Transform.Position.Z - leader.Z <= _gateNearDistance ? GuideLine.Gate : GuideLine.None;
     }
+
+    private bool Teaching() => _guide.Shows && !_guide.IsDone(_gatesToLearn);
 
     private void EndRun()
     {

@@ -57,7 +57,7 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickMute()
     {
-        if (World.Audio.HasDevice) World.Audio.Muted = !World.Audio.Muted;
+        if (!World.Audio.DeviceMissing) World.Audio.Muted = !World.Audio.Muted;
     }
 
     public void OnClickShake()
@@ -103,7 +103,7 @@ public sealed class PauseSettings : Behaviour
     private void refresh()
     {
         var world = World;
-        bool device = world.Audio.HasDevice;
+        bool device = !world.Audio.DeviceMissing;
         if (_muteLabel != null) _muteLabel.Value = !device ? _noDeviceText : world.Audio.Muted ? _mutedText : _soundOnText;
         if (_muteButton != null) _muteButton.Interactable = device;
         if (_guideLabel != null) _guideLabel.Value = world.GetSystem<GuideProgress>().Enabled ? _guideOnText : _guideOffText;
