@@ -98,6 +98,8 @@ public sealed class SaveKeeper : WorldSystem
     /// </summary>
     public bool WriteNow()
     {
+        // A setting changed outside a frame (a reset switching the guide back on) goes in with it.
+        NoteSettings();
         _writtenRevision = _progress.Revision;
         _writtenGuideRevision = _guide.Revision;
         _written = _stored;
