@@ -34,26 +34,27 @@ internal sealed class WrappedTexts
         else if (ReferenceEquals(e.Source, value) && e.Width == box.Width && e.Height == box.Height && e.Size == size) return e.Wrapped;
         e.Source = value;
         (e.Width, e.Height, e.Size) = (box.Width, box.Height, size);
-        e.Wrapped = Wrap(value, box.Width, box.Height, size, painter);
+        e.Wrapped = Wrap(value, box.Width, box.Height, size, text => painter.Measure(text, size).X);
         return e.Wrapped;
     }
 
-    public static string Wrap(string value, float width, float height, float size, TextPainter painter)
+    /// <param name="widthOf">The drawn width of a piece of text at this size.</param>
+    public static string Wrap(string value, float width, float height, float size, Func<string, float> widthOf)
     {
         var lines = new List<string>();
-        foreach (string line in value.Split('\n')) Break(line, width, size, painter, lines);
+        foreach (string line in value.Split('\n')) Break(line, width, widthOf, lines);
         int fit = lines.Count;
         while (fit > 1 && TextPlacement.BlockHeight(fit, size) > height) fit--;
-        return string.Join('\n', lines, lines.Count - fit, fit);
+        return string.Join('\n', lines.GetRange(lines.Count - fit, fit));
     }
 
-    private static void Break(string line, float width, float size, TextPainter painter, List<string> into)
+    private static void Break(string line, float width, Func<string, float> widthOf, List<string> into)
     {
         var current = new StringBuilder();
         foreach (string word in line.Split(' '))
         {
             string tried = current.Length == 0 ? word : current + " " + word;
-            if (Fits(tried, width, size, painter))
+            if (widthOf(tried) <= width)
             {
                 current.Clear().Append(tried);
                 continue;
@@ -61,10 +62,10 @@ internal sealed class WrappedTexts
             if (current.Length > 0) into.Add(current.ToString());
             current.Clear();
             string rest = word;
-            while (rest.Length > 1 && !Fits(rest, width, size, painter))
+            while (rest.Length > 1 && widthOf(rest) > width)
             {
                 int cut = rest.Length - 1;
-                while (cut > 1 && !Fits(rest[..cut], width, size, painter)) cut--;
+                while (cut > 1 && widthOf(rest[..cut]) > width) cut--;
                 into.Add(rest[..cut]);
                 rest = rest[cut..];
             }
@@ -72,8 +73,6 @@ internal sealed class WrappedTexts
         }
         into.Add(current.ToString());
     }
-
-    private static bool Fits(string text, float width, float size, TextPainter painter) => painter.Measure(text, size).X <= width;
 
     private void Prune()
     {
