@@ -11,7 +11,7 @@ namespace SkyBrigade.Desktop.Tests;
 /// </summary>
 public class GuideWindowTests
 {
-    // The guide's plate: 500 × 96 about (270, 770) from the top; its text is a warm yellow.
+    // The guide's plate: 500 × 96 about (270, 860) from the top, above the muted mark; its text is a warm yellow.
     private static bool IsGuideText(Color c) => c.R > 225 && c.G > 195 && c.B is > 110 and < 185;
 
     // The muted pill in the bottom-right corner, 120 × 40, 10 from the edges; its text is a light pink.
@@ -30,7 +30,7 @@ public class GuideWindowTests
         return n;
     }
 
-    private static int GuidePixels(ScreenshotImage image) => Count(image, 20, 722, 520, 818, IsGuideText);
+    private static int GuidePixels(ScreenshotImage image) => Count(image, 20, 812, 520, 908, IsGuideText);
 
     private static int MutedPixels(ScreenshotImage image) => Count(image, 410, 910, 530, 950, IsMutedText);
 
