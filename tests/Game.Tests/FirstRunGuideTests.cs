@@ -23,15 +23,25 @@ public class FirstRunGuideTests
     private World Load(GuideSnapshot? learnt = null) =>
         GameScene.Load(_log, seed: 1, beforeLoad: w => { if (learnt is { } g) w.GetSystem<GuideProgress>().Restore(g); });
 
+    private static bool IsHelpful(Gate gate) => gate.operatorType is Gate.OperatorType.Addition or Gate.OperatorType.Multiplication;
+
+    private static Gate? NextGate()
+    {
+        if (PlayerManager.Instance is not { NumberOfPlayrers: > 0 } squad) return null;
+        float z = squad.MainPlayer.Transform.Position.Z;
+        Gate? next = null;
+        foreach (var gate in GateManager.Instance!.Gates)
+        {
+            if (gate != null && gate.Transform.Position.Z > z && (next == null || gate.Transform.Position.Z < next.Transform.Position.Z)) next = gate;
+        }
+        return next;
+    }
+
     /// <summary>Steers as a player who aims at every gate would: the stick towards the next gate's middle.</summary>
     private static Vector2 AimAtGates(World world)
     {
         var leader = PlayerManager.Instance!.MainPlayer.Transform.Position;
-        Gate? next = null;
-        foreach (var gate in GateManager.Instance!.Gates)
-        {
-            if (gate != null && gate.Transform.Position.Z > leader.Z && (next == null || gate.Transform.Position.Z < next.Transform.Position.Z)) next = gate;
-        }
+        var next = NextGate();
         if (next == null) return Vector2.Zero;
         var g = next.Transform.Position;
         return MathUtil.ClampLength(new Vector2(g.X - leader.X, g.Y - leader.Y) / 25f, 1f);
@@ -49,6 +59,8 @@ public class FirstRunGuideTests
             world.Step(Frame);
             var line = Guide(world).Line;
             Assert.Equal(line != GuideLine.None, Guide(world).IsShown);
+            // "through the gate" only ever for one that grows the squad, "around" only for one that shrinks it
+            if (line is GuideLine.Gate or GuideLine.ShrinkingGate) Assert.Equal(line == GuideLine.Gate, IsHelpful(NextGate()!));
             if (line != GuideLine.None && (seen.Count == 0 || seen[^1] != line)) seen.Add(line);
         }
         return seen;
@@ -69,7 +81,9 @@ public class FirstRunGuideTests
         var seen = Fly(world, AimAtGates, () => Progress(world).GatesPassed >= 2);
         Assert.Equal(2, Progress(world).GatesPassed);
         Assert.Equal(2, RunStats.Instance!.GatesPassed);
-        Assert.Equal([GuideLine.Climb, GuideLine.Gate], seen.Take(2));
+        Assert.Equal(GuideLine.Climb, seen[0]);
+        Assert.Contains(GuideLine.Gate, seen);
+        Assert.Contains(GuideLine.ShrinkingGate, seen);
         Assert.DoesNotContain(GuideLine.Missed, seen);
         Assert.False(Progress(world).BossSeen);
 
@@ -85,9 +99,13 @@ public class FirstRunGuideTests
     {
         var world = Load();
         GameScene.Tap(world);
-        float firstGate = GateManager.Instance!.Gates[0].Transform.Position.Z;
-        // hard to one side: the leader goes by the first gate far outside its frame
-        var seen = Fly(world, _ => new Vector2(1f, 0f), () => PlayerManager.Instance!.MainPlayer.Transform.Position.Z > firstGate + 300f);
+        var gates = GateManager.Instance!.Gates;
+        float harmful = gates.First(g => !IsHelpful(g)).Transform.Position.Z;
+        float helpful = gates.First(IsHelpful).Transform.Position.Z;
+        // hard to one side: the leader goes by the gates far outside their frames; going around a shrinking one is no miss
+        var seen = Fly(world, _ => new Vector2(1f, 0f), () => PlayerManager.Instance!.MainPlayer.Transform.Position.Z > harmful + 300f);
+        Assert.DoesNotContain(GuideLine.Missed, seen);
+        seen = Fly(world, _ => new Vector2(1f, 0f), () => PlayerManager.Instance!.MainPlayer.Transform.Position.Z > helpful + 300f);
         Assert.Contains(GuideLine.Missed, seen);
         Assert.Equal(GuideLine.Missed, Guide(world).Line);
         Assert.Contains("Missed", Shown(world));

@@ -6,8 +6,8 @@ namespace skybrigade;
 
 /// <summary>
 /// A new player's few lines, each at the moment it matters, on one plate: climb and dive on the start
-/// screen and in the first seconds of a run, fly the leader through the gate when one nears or was just missed, and the boss's rule when
-/// the boss comes in view. It stops for good once <c>_gatesToLearn</c> gates are behind the player (over
+/// screen and in the first seconds of a run; fly the leader through the gate when a helpful one nears or
+/// was just missed, and around a gate that would shrink the squad; the boss's rule when the boss comes in view. It stops for good once <c>_gatesToLearn</c> gates are behind the player (over
 /// all runs) and the boss has been seen; what it learnt lives in <see cref="GuideProgress"/>, so a save
 /// keeps it. It only reads the run and shows text, so play is the same with it or without it.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class FirstRunGuide : Behaviour
     [SerializeField] private string _climbTextGamepad = "";
     [SerializeField] private string _gateText = "";
     [SerializeField] private string _missedText = "";
+    [SerializeField] private string _shrinkingGateText = "";
     [SerializeField] private string _bossText = "";
     [SerializeField] private int _gatesToLearn = 2;
     [SerializeField] private float _climbSeconds = 6f;
@@ -89,7 +90,10 @@ public sealed class FirstRunGuide : Behaviour
         if (!_climbed && _flown <= _climbSeconds) return GuideLine.Climb;
         if (_guide.GatesPassed >= _gatesToLearn) return GuideLine.None;
         if (_missedFor > 0f) return GuideLine.Missed;
-        return _watched != null && _watched.Transform.Position.Z - leader.Z <= _gateNearDistance ? GuideLine.Gate : GuideLine.None;
+        // Between the gate's frame and the miss margin it is neither ahead nor missed yet: no line.
+        if (_watched == null || _watched.Transform.Position.Z <= leader.Z || _watched.Transform.Position.Z - leader.Z > _gateNearDistance) return GuideLine.None;
+        if (IsHelpful(_watched)) return GuideLine.Gate;
+        return _shrinkingGateText.Length > 0 ? GuideLine.ShrinkingGate : GuideLine.None;
     }
 
     private bool Teaching() => _guide.Shows && !_guide.IsDone(_gatesToLearn);
@@ -111,10 +115,10 @@ public sealed class FirstRunGuide : Behaviour
         _flown += dt;
         if (MathF.Abs(leader.Y - _startHeight) >= _climbLearnedHeight) _climbed = true;
         if (_missedFor > 0f) _missedFor -= dt;
-        // A passed gate is gone by the next frame; one still standing well behind the leader was missed.
+        // A passed gate is gone by the next frame; a helpful one still standing well behind the leader was missed.
         if (_watched != null && _watched != _passed && leader.Z > _watched.Transform.Position.Z + _missMargin)
         {
-            _missedFor = _missedSeconds;
+            if (IsHelpful(_watched)) _missedFor = _missedSeconds;
             _watched = null;
         }
         if (_watched == null || _watched == _passed) _watched = NextGate(leader.Z);
@@ -126,7 +130,11 @@ public sealed class FirstRunGuide : Behaviour
         return boss != null && boss.Transform.Position.Z - leaderZ <= _bossViewDistance;
     }
 
-    private static Gate? NextGate(float z)
+    private static bool IsHelpful(Gate gate) =>
+        gate.operatorType is Gate.OperatorType.Addition or Gate.OperatorType.Multiplication;
+
+    /// <summary>The nearest gate ahead; one passed this frame still stands until the frame ends, and is skipped.</summary>
+    private Gate? NextGate(float z)
     {
         var gates = GateManager.Instance?.Gates;
         if (gates == null) return null;
@@ -134,7 +142,7 @@ public sealed class FirstRunGuide : Behaviour
         for (int i = 0; i < gates.Count; i++)
         {
             var gate = gates[i];
-            if (gate == null) continue;
+            if (gate == null || gate == _passed) continue;
             float gz = gate.Transform.Position.Z;
             if (gz > z && (best == null || gz < best.Transform.Position.Z)) best = gate;
         }
@@ -156,6 +164,7 @@ public sealed class FirstRunGuide : Behaviour
     {
         GuideLine.Climb => _input.Virtual.GamepadConnected && _climbTextGamepad.Length > 0 ? _climbTextGamepad : _climbText,
         GuideLine.Gate => _gateText,
+        GuideLine.ShrinkingGate => _shrinkingGateText,
         GuideLine.Missed => _missedText.Length > 0 ? _missedText : _gateText,
         _ => _bossText,
     };

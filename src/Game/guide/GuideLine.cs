@@ -6,6 +6,7 @@ public enum GuideLine
     None,
     Climb,
     Gate,
+    ShrinkingGate,
     Missed,
     Boss,
 }
