@@ -88,10 +88,16 @@ public sealed class FirstRunGuide : Behaviour
         }
         // The controls come first: they are how the leader gets to the gate's height at all.
         if (!_climbed && _flown <= _climbSeconds) return GuideLine.Climb;
-        if (_guide.GatesPassed >= _gatesToLearn) return GuideLine.None;
+        return _guide.GatesPassed < _gatesToLearn ? GateLine(leader.Z) : GuideLine.None;
+    }
+
+    private GuideLine GateLine(float leaderZ)
+    {
         if (_missedFor > 0f) return GuideLine.Missed;
+        if (_watched == null) return GuideLine.None;
+        float ahead = _watched.Transform.Position.Z - leaderZ;
         // Between the gate's frame and the miss margin it is neither ahead nor missed yet: no line.
-        if (_watched == null || _watched.Transform.Position.Z <= leader.Z || _watched.Transform.Position.Z - leader.Z > _gateNearDistance) return GuideLine.None;
+        if (ahead <= 0f || ahead > _gateNearDistance) return GuideLine.None;
         if (IsHelpful(_watched)) return GuideLine.Gate;
         return _shrinkingGateText.Length > 0 ? GuideLine.ShrinkingGate : GuideLine.None;
     }
