@@ -89,8 +89,9 @@ public class GuideWindowTests
     // "NO SOUND / DEVICE" takes two lines, with ink near the button's top and bottom; "SOUND ON" one line in its middle.
     private static (int Top, int Bottom) SoundLabelInk(ScreenshotImage image)
     {
-        static bool White(Color c) => c.R > 220 && c.G > 220 && c.B > 220;
-        return (Count(image, 75, 438, 260, 452, White), Count(image, 75, 481, 260, 494, White));
+        // the label's ink, full or faded, against the button's blue (51, 71, 122)
+        static bool Ink(Color c) => c.R > 140 && c.G > 140 && c.B > 160;
+        return (Count(image, 75, 438, 260, 452, Ink), Count(image, 75, 481, 260, 494, Ink));
     }
 
     [KeyInjectionFact]

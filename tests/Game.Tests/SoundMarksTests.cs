@@ -44,6 +44,7 @@ public class SoundMarksTests
         var button = Find(world, "PauseMenu/Overlay/Panel/Mute").GetComponent<Button>()!;
         Assert.Equal("NO SOUND\nDEVICE", label.Value);
         Assert.False(button.IsInteractable);
+        Assert.True(label.Color.A < 0.9f, $"the inert switch's label is as strong as the others ({label.Color.A})");
         button.Press();
         Find(world, "PauseMenu").GetComponent<PauseSettings>()!.OnClickMute();
         Assert.False(world.Audio.Muted);
@@ -56,5 +57,6 @@ public class SoundMarksTests
         world.Paused = true;
         Assert.Equal("SOUND ON", label.Value);
         Assert.True(button.IsInteractable);
+        Assert.Equal(1f, label.Color.A);
     }
 }

@@ -22,6 +22,7 @@ public sealed class PauseSettings : Behaviour
     [SerializeField] private string _mutedText = "MUTED";
     [SerializeField] private Button? _muteButton;
     [SerializeField] private string _noDeviceText = "NO SOUND DEVICE";
+    [SerializeField] private float _inertLabelAlpha = 0.6f;
     [SerializeField] private Text? _shakeLabel;
     [SerializeField] private string _shakeOnText = "SHAKE ON";
     [SerializeField] private string _shakeOffText = "SHAKE OFF";
@@ -34,6 +35,7 @@ public sealed class PauseSettings : Behaviour
 
     private World? _world;
     private CompositeFormat? _parsedVolume;
+    private float? _muteLabelAlpha;
 
     protected override void OnEnable()
     {
@@ -106,10 +108,19 @@ public sealed class PauseSettings : Behaviour
         bool device = !world.Audio.DeviceMissing;
         if (_muteLabel != null) _muteLabel.Value = !device ? _noDeviceText : world.Audio.Muted ? _mutedText : _soundOnText;
         if (_muteButton != null) _muteButton.Interactable = device;
+        if (_muteLabel != null) showInert(_muteLabel, !device);
         if (_guideLabel != null) _guideLabel.Value = world.GetSystem<GuideProgress>().Enabled ? _guideOnText : _guideOffText;
         if (_shakeLabel != null) _shakeLabel.Value = world.GetSystem<FeedbackSettings>().CameraShake ? _shakeOnText : _shakeOffText;
         if (_fullscreenLabel != null) _fullscreenLabel.Value = world.GetSystem<ScreenSettings>().Fullscreen ? _fullscreenOnText : _fullscreenOffText;
         if (_volumeLabel != null) writeVolume(_volumeLabel, Percent(world.Audio.Volume));
+    }
+
+    /// <summary>A switch with nothing to switch reads fainter than the others.</summary>
+    private void showInert(Text label, bool inert)
+    {
+        _muteLabelAlpha ??= label.Color.A;
+        float alpha = inert ? _muteLabelAlpha.Value * _inertLabelAlpha : _muteLabelAlpha.Value;
+        if (label.Color.A != alpha) label.Color = label.Color.WithAlpha(alpha);
     }
 
     private void writeVolume(Text label, int percent)
