@@ -32,7 +32,7 @@ internal static class DesktopAudio
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Log.Write(SilentLine);
-            var silent = new SilentAudio(world.Time, SilentLine);
+            var silent = new SilentAudio(world.Time, SilentLine, deviceMissing: true);
             CarryLoops(world.Audio.Output, silent);
             world.Audio.Output = silent;
             return null;

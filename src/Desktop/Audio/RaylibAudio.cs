@@ -25,6 +25,8 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public string Description { get; private set; } = "";
 
+    public bool DeviceMissing => false;
+
     /// <summary>Synthesises and loads the game's cues on the open device.</summary>
     public static RaylibAudio Create(DebugLog log)
     {

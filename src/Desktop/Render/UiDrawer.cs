@@ -27,6 +27,7 @@ public sealed class UiDrawer : ISceneDrawer
     public static readonly Raylib_cs.Color StickKnob = new(255, 255, 255, 190);
 
     private readonly List<Joystick> _sticks = new();
+    private readonly WrappedTexts _wrapped = new();
 
     /// <summary>Graphics drawn last frame: for the benchmark's report and tests.</summary>
     public int DrawnCount { get; private set; }
@@ -89,11 +90,13 @@ public sealed class UiDrawer : ISceneDrawer
         return MathF.Min(CornerRadius, MathF.Min(box.Width, box.Height) * 0.25f);
     }
 
-    private static void DrawText(Text text, Rectangle box, Raylib_cs.Color color, TextPainter painter)
+    private void DrawText(Text text, Rectangle box, Raylib_cs.Color color, TextPainter painter)
     {
         float size = text.PixelFontSize;
         if (size < 1f) return;
-        painter.DrawAligned(text.Value, box, text.Alignment, FontBuckets.Snap(size), color, outline: true);
+        size = FontBuckets.Snap(size);
+        string value = text.Wrap ? _wrapped.For(text, box, size, painter) : text.Value;
+        painter.DrawAligned(value, box, text.Alignment, size, color, outline: true);
     }
 
     private static void DrawStick(Joystick stick, int height)

@@ -26,13 +26,19 @@ public static class SaveBoot
         var file = new SaveFile(folder, world.Log, storage);
         var data = file.Load();
         var progress = world.GetSystem<PlayerProgress>();
-        if (data is not null) progress.Restore(data.Progress);
+        var guide = world.GetSystem<GuideProgress>();
+        if (data is not null)
+        {
+            progress.Restore(data.Progress);
+            guide.Restore(data.Guide);
+        }
         var saved = data?.Settings ?? SavedSettings.Defaults;
         Apply(world, options, saved);
         var keeper = SaveKeeper.Attach(world, file, saved, data is not null);
         if (options.ResetProgress)
         {
             progress.Reset();
+            guide.Reset();
             keeper.WriteNow();
         }
         return keeper;
@@ -44,6 +50,7 @@ public static class SaveBoot
         world.Audio.Muted = saved.Muted;
         world.GetSystem<FeedbackSettings>().CameraShake = !options.NoShake && saved.Shake;
         world.GetSystem<ScreenSettings>().Fullscreen = options.Fullscreen || saved.Fullscreen;
+        world.GetSystem<GuideProgress>().Enabled = saved.Guide;
         if (options.SizeGiven) world.Screen.Resize(options.Width, options.Height);
         else world.Screen.Resize(saved.Width, saved.Height);
     }

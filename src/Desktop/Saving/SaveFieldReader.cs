@@ -14,6 +14,7 @@ internal sealed class SaveFieldReader
     private int _level = 1, _runs, _squad, _crashes;
     private Dictionary<int, float>? _times;
     private SavedSettings _settings = SavedSettings.Defaults;
+    private GuideSnapshot? _guide;
     private string? _shapeProblem;
 
     public void Fail(string problem) => _shapeProblem ??= problem;
@@ -28,7 +29,11 @@ internal sealed class SaveFieldReader
         return null;
     }
 
-    public SaveData ToData() => new(new ProgressSnapshot(_level, _runs, _squad, _times, _crashes), _settings.Clamped());
+    public SaveData ToData()
+    {
+        var progress = new ProgressSnapshot(_level, _runs, _squad, _times, _crashes);
+        return new(progress, _settings.Clamped(), _guide ?? SaveData.GuideBefore(progress));
+    }
 
     public void ReadRoot(ref Utf8JsonReader reader)
     {
@@ -45,6 +50,7 @@ internal sealed class SaveFieldReader
                 case SaveFields.CrashesAtLevel: _crashes = Whole(ref reader, name) ?? _crashes; break;
                 case SaveFields.BestTimes: ReadTimes(ref reader); break;
                 case SaveFields.Settings: ReadSettings(ref reader); break;
+                case SaveFields.Guide: ReadGuide(ref reader); break;
                 default: reader.Skip(); break;
             }
         }
@@ -86,10 +92,35 @@ internal sealed class SaveFieldReader
                 SaveFields.Fullscreen => s with { Fullscreen = Flag(ref reader, name) ?? s.Fullscreen },
                 SaveFields.Width => s with { Width = Whole(ref reader, name) ?? s.Width },
                 SaveFields.Height => s with { Height = Whole(ref reader, name) ?? s.Height },
+                SaveFields.Guide => s with { Guide = Flag(ref reader, name) ?? s.Guide },
                 _ => Skip(ref reader, s),
             };
         }
         _settings = s;
+    }
+
+    private void ReadGuide(ref Utf8JsonReader reader)
+    {
+        if (!IsObject(ref reader, SaveFields.Guide)) return;
+        var g = GuideSnapshot.NewPlayer;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string name = reader.GetString()!;
+            reader.Read();
+            g = name switch
+            {
+                SaveFields.GatesPassed => g with { GatesPassed = Whole(ref reader, name) ?? g.GatesPassed },
+                SaveFields.BossSeen => g with { BossSeen = Flag(ref reader, name) ?? g.BossSeen },
+                _ => Skip(ref reader, g),
+            };
+        }
+        _guide = g;
+    }
+
+    private static GuideSnapshot Skip(ref Utf8JsonReader reader, GuideSnapshot g)
+    {
+        reader.Skip();
+        return g;
     }
 
     private bool IsObject(ref Utf8JsonReader reader, string name)

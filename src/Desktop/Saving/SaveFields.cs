@@ -16,4 +16,7 @@ public static class SaveFields
     public const string Fullscreen = "fullscreen";
     public const string Width = "width";
     public const string Height = "height";
+    public const string Guide = "guide";
+    public const string GatesPassed = "gatesPassed";
+    public const string BossSeen = "bossSeen";
 }

@@ -16,13 +16,14 @@ public sealed class SaveKeeper : WorldSystem
 
     private readonly SaveFile _file;
     private PlayerProgress _progress = null!;
+    private GuideProgress _guide = null!;
     private FeedbackSettings _feedback = null!;
     private ScreenSettings _screen = null!;
     private SavedSettings _stored;
     private SavedSettings _written;
-    private int _writtenRevision;
+    private int _writtenRevision, _writtenGuideRevision;
     private float _seenVolume;
-    private bool _seenMuted, _seenShake, _seenFullscreen;
+    private bool _seenMuted, _seenShake, _seenFullscreen, _seenGuide;
     private int _seenWidth, _seenHeight;
     private bool _sizePending;
     private float _sizeHeldFor;
@@ -61,7 +62,10 @@ public sealed class SaveKeeper : WorldSystem
         _progress = World.GetSystem<PlayerProgress>();
         _feedback = World.GetSystem<FeedbackSettings>();
         _screen = World.GetSystem<ScreenSettings>();
+        _guide = World.GetSystem<GuideProgress>();
         _writtenRevision = _progress.Revision;
+        _writtenGuideRevision = _guide.Revision;
+        _seenGuide = _guide.Enabled;
         _seenVolume = World.Audio.Volume;
         _seenMuted = World.Audio.Muted;
         _seenShake = _feedback.CameraShake;
@@ -74,7 +78,7 @@ public sealed class SaveKeeper : WorldSystem
     {
         NoteSettings();
         NoteSize(realDeltaSeconds, windowedWidth, windowedHeight);
-        if (_progress.Revision != _writtenRevision || _stored != _written) WriteNow();
+        if (Unwritten) WriteNow();
     }
 
     /// <summary>At exit: a size still settling is taken, and anything not yet written is written.</summary>
@@ -82,8 +86,10 @@ public sealed class SaveKeeper : WorldSystem
     {
         NoteSettings();
         if (_sizePending) TakeSize();
-        if (_progress.Revision != _writtenRevision || _stored != _written) WriteNow();
+        if (Unwritten) WriteNow();
     }
+
+    private bool Unwritten => _progress.Revision != _writtenRevision || _guide.Revision != _writtenGuideRevision || _stored != _written;
 
     /// <summary>
     /// Writes what the world holds now, on the game thread: a few hundred bytes and one flush, at a run's
@@ -92,11 +98,14 @@ public sealed class SaveKeeper : WorldSystem
     /// </summary>
     public bool WriteNow()
     {
+        // A setting changed outside a frame (a reset switching the guide back on) goes in with it.
+        NoteSettings();
         _writtenRevision = _progress.Revision;
+        _writtenGuideRevision = _guide.Revision;
         _written = _stored;
         if (!_file.CanWrite) return false;
         Writes++;
-        return _file.Write(new SaveData(_progress.Snapshot(), _stored));
+        return _file.Write(new SaveData(_progress.Snapshot(), _stored, _guide.Snapshot()));
     }
 
     private void NoteSettings()
@@ -113,6 +122,8 @@ public sealed class SaveKeeper : WorldSystem
         if (shake != _seenShake) _stored = _stored with { Shake = _seenShake = shake };
         bool fullscreen = _screen.Fullscreen;
         if (fullscreen != _seenFullscreen) _stored = _stored with { Fullscreen = _seenFullscreen = fullscreen };
+        bool guide = _guide.Enabled;
+        if (guide != _seenGuide) _stored = _stored with { Guide = _seenGuide = guide };
     }
 
     private void NoteSize(float dt, int width, int height)

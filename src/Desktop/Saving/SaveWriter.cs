@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Saving;
 
@@ -23,6 +24,7 @@ public static class SaveWriter
             json.WriteNumber(SaveFields.CrashesAtLevel, data.Progress.CrashesAtLevel);
             WriteBestTimes(json, data.Progress.BestTimes);
             WriteSettings(json, data.Settings);
+            WriteGuide(json, data.Guide);
             json.WriteEndObject();
         }
         return buffer.ToArray();
@@ -50,6 +52,15 @@ public static class SaveWriter
         json.WriteBoolean(SaveFields.Fullscreen, s.Fullscreen);
         json.WriteNumber(SaveFields.Width, s.Width);
         json.WriteNumber(SaveFields.Height, s.Height);
+        json.WriteBoolean(SaveFields.Guide, s.Guide);
+        json.WriteEndObject();
+    }
+
+    private static void WriteGuide(Utf8JsonWriter json, GuideSnapshot guide)
+    {
+        json.WriteStartObject(SaveFields.Guide);
+        json.WriteNumber(SaveFields.GatesPassed, guide.GatesPassed);
+        json.WriteBoolean(SaveFields.BossSeen, guide.BossSeen);
         json.WriteEndObject();
     }
 }

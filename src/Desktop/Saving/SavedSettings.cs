@@ -4,7 +4,7 @@ namespace SkyBrigade.Desktop.Saving;
 /// The settings a save keeps, as plain figures so that a frame can compare them without allocating.
 /// Volume is in percent as on the command line; the size is the window's windowed size.
 /// </summary>
-public readonly record struct SavedSettings(int VolumePercent, bool Muted, bool Shake, bool Fullscreen, int Width, int Height)
+public readonly record struct SavedSettings(int VolumePercent, bool Muted, bool Shake, bool Fullscreen, int Width, int Height, bool Guide = true)
 {
     public const int MinSide = 64;
     public const int MaxSide = 16384;

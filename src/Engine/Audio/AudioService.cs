@@ -80,6 +80,9 @@ public sealed class AudioService : WorldSystem
         }
     }
 
+    /// <summary>The host found no sound device: muting or not makes no difference to what is heard.</summary>
+    public bool DeviceMissing => Output.DeviceMissing;
+
     public float EffectiveVolume => _muted ? 0f : _volume;
 
     /// <summary>One play of a cue; a throttled cue is folded with the frame's other requests for it.</summary>

@@ -9,6 +9,9 @@ public interface IAudioOutput
     /// <summary>A line for the log: which device plays, or why nothing does.</summary>
     string Description { get; }
 
+    /// <summary>The host looked for a sound device and found none, so nothing can ever be heard (not so headless, where none is sought).</summary>
+    bool DeviceMissing { get; }
+
     /// <summary>Starts one more instance of a cue; instances of the same cue may overlap.</summary>
     void Play(string cue, float volume, float pitch);
 

@@ -15,13 +15,17 @@ public sealed class SilentAudio : IAudioOutput
     private readonly GameClock? _clock;
 
     /// <param name="clock">Stamps each play with its frame; null stamps 0.</param>
-    public SilentAudio(GameClock? clock = null, string description = "no sound output: playing silently")
+    /// <param name="deviceMissing">It stands in for a sound device the host looked for and did not find.</param>
+    public SilentAudio(GameClock? clock = null, string description = "no sound output: playing silently", bool deviceMissing = false)
     {
         _clock = clock;
         Description = description;
+        DeviceMissing = deviceMissing;
     }
 
     public string Description { get; }
+
+    public bool DeviceMissing { get; }
 
     public IReadOnlyList<AudioPlay> Plays => _plays;
 

@@ -10,6 +10,9 @@ public sealed class Text : Graphic
     [SerializeField] private int _fontSize = 14;
     [SerializeField] private TextAlignment _alignment;
 
+    /// <summary>Lines longer than the element break at spaces, and a block taller than it keeps its last lines, as a console scrolls.</summary>
+    [SerializeField] private bool _wrap;
+
     // Characters given by SetValue wait here until someone reads Value, so a counter that changes every
     // frame makes no string unless the label is drawn. A negative length: _text is current.
     [RecycledBuffer] private char[]? _pending;
@@ -54,6 +57,12 @@ public sealed class Text : Graphic
     {
         get => _alignment;
         set => _alignment = value;
+    }
+
+    public bool Wrap
+    {
+        get => _wrap;
+        set => _wrap = value;
     }
 
     /// <summary>Line height on the screen: the font size times the element's vertical scale.</summary>

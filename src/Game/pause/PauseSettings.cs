@@ -6,8 +6,9 @@ using SkyBrigade.Engine.UI;
 namespace skybrigade;
 
 /// <summary>
-/// The settings on the pause overlay: volume down and up in steps, mute, screen shake and full screen.
-/// The settings live in the world (sound, <see cref="FeedbackSettings"/>, <see cref="ScreenSettings"/>);
+/// The settings on the pause overlay: volume down and up in steps, mute, screen shake, full screen and the
+/// first-run guide. Without a sound device the mute button says so and does nothing: there is nothing to mute.
+/// The settings live in the world (sound, <see cref="FeedbackSettings"/>, <see cref="ScreenSettings"/>, <see cref="GuideProgress"/>);
 /// this only changes them through its buttons' clicks and writes its labels when the overlay shows and
 /// on every change, the mute key's included, so it needs no per-frame step either.
 /// </summary>
@@ -19,15 +20,22 @@ public sealed class PauseSettings : Behaviour
     [SerializeField] private Text? _muteLabel;
     [SerializeField] private string _soundOnText = "SOUND ON";
     [SerializeField] private string _mutedText = "MUTED";
+    [SerializeField] private Button? _muteButton;
+    [SerializeField] private string _noDeviceText = "NO SOUND DEVICE";
+    [SerializeField] private float _inertLabelAlpha = 0.6f;
     [SerializeField] private Text? _shakeLabel;
     [SerializeField] private string _shakeOnText = "SHAKE ON";
     [SerializeField] private string _shakeOffText = "SHAKE OFF";
     [SerializeField] private Text? _fullscreenLabel;
     [SerializeField] private string _fullscreenOnText = "FULL SCREEN ON";
     [SerializeField] private string _fullscreenOffText = "FULL SCREEN OFF";
+    [SerializeField] private Text? _guideLabel;
+    [SerializeField] private string _guideOnText = "GUIDE ON";
+    [SerializeField] private string _guideOffText = "GUIDE OFF";
 
     private World? _world;
     private CompositeFormat? _parsedVolume;
+    private float? _muteLabelAlpha;
 
     protected override void OnEnable()
     {
@@ -49,7 +57,10 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickVolumeUp() => World.Audio.Volume = Stepped(World.Audio.Volume, +1, _volumeStepPercent);
 
-    public void OnClickMute() => World.Audio.Muted = !World.Audio.Muted;
+    public void OnClickMute()
+    {
+        if (!World.Audio.DeviceMissing) World.Audio.Muted = !World.Audio.Muted;
+    }
 
     public void OnClickShake()
     {
@@ -62,6 +73,13 @@ public sealed class PauseSettings : Behaviour
     {
         var screen = World.GetSystem<ScreenSettings>();
         screen.Fullscreen = !screen.Fullscreen;
+        refresh();
+    }
+
+    public void OnClickGuide()
+    {
+        var guide = World.GetSystem<GuideProgress>();
+        guide.Enabled = !guide.Enabled;
         refresh();
     }
 
@@ -87,10 +105,22 @@ public sealed class PauseSettings : Behaviour
     private void refresh()
     {
         var world = World;
-        if (_muteLabel != null) _muteLabel.Value = world.Audio.Muted ? _mutedText : _soundOnText;
+        bool device = !world.Audio.DeviceMissing;
+        if (_muteLabel != null) _muteLabel.Value = !device ? _noDeviceText : world.Audio.Muted ? _mutedText : _soundOnText;
+        if (_muteButton != null) _muteButton.Interactable = device;
+        if (_muteLabel != null) showInert(_muteLabel, !device);
+        if (_guideLabel != null) _guideLabel.Value = world.GetSystem<GuideProgress>().Enabled ? _guideOnText : _guideOffText;
         if (_shakeLabel != null) _shakeLabel.Value = world.GetSystem<FeedbackSettings>().CameraShake ? _shakeOnText : _shakeOffText;
         if (_fullscreenLabel != null) _fullscreenLabel.Value = world.GetSystem<ScreenSettings>().Fullscreen ? _fullscreenOnText : _fullscreenOffText;
         if (_volumeLabel != null) writeVolume(_volumeLabel, Percent(world.Audio.Volume));
+    }
+
+    /// <summary>A switch with nothing to switch reads fainter than the others.</summary>
+    private void showInert(Text label, bool inert)
+    {
+        _muteLabelAlpha ??= label.Color.A;
+        float alpha = inert ? _muteLabelAlpha.Value * _inertLabelAlpha : _muteLabelAlpha.Value;
+        if (label.Color.A != alpha) label.Color = label.Color.WithAlpha(alpha);
     }
 
     private void writeVolume(Text label, int percent)
