@@ -30,9 +30,9 @@ public class GuideWindowTests
         return n;
     }
 
-    private static int GuidePixels(ScreenshotImage image) => Count(image, 20, 812, 520, 908, IsGuideText);
+    private static int GuidePixels(ScreenshotImage image) => Count(image, 20, 880, 520, 952, IsGuideText);
 
-    private static int MutedPixels(ScreenshotImage image) => Count(image, 410, 910, 530, 950, IsMutedText);
+    private static int MutedPixels(ScreenshotImage image) => Count(image, 395, 70, 525, 110, IsMutedText);
 
     private static ScreenshotImage StartScreen(TempFolder data)
     {
@@ -85,13 +85,13 @@ public class GuideWindowTests
 
     private static string Press(string key) => $"xdotool keydown {key}; sleep 0.25; xdotool keyup {key}; sleep 0.3";
 
-    // The sound button: 195 × 60 at x 70 to 265, y 436 to 496 of the 460 × 712 panel in the middle.
-    // "NO SOUND / DEVICE" takes two lines, with ink near the button's top and bottom; "SOUND ON" one line in its middle.
-    private static (int Top, int Bottom) SoundLabelInk(ScreenshotImage image)
+    // The sound button: 300 × 48 at x 18 to 318, y 512 to 560 of the 520 × 512 panel in the middle.
+    // "NO SOUND DEVICE" runs out to both ends of the button; "SOUND ON" keeps to its middle.
+    private static (int Left, int Right) SoundLabelInk(ScreenshotImage image)
     {
         // the label's ink, full or faded, against the button's blue (51, 71, 122)
         static bool Ink(Color c) => c.R > 140 && c.G > 140 && c.B > 160;
-        return (Count(image, 75, 438, 260, 452, Ink), Count(image, 75, 481, 260, 494, Ink));
+        return (Count(image, 24, 516, 84, 556, Ink), Count(image, 252, 516, 312, 556, Ink));
     }
 
     [KeyInjectionFact]
@@ -99,13 +99,13 @@ public class GuideWindowTests
     {
         var (none, silent) = Play("", Press("p"));
         Assert.True(none.ExitCode == 0, $"exit {none.ExitCode}: {none.StdErr}");
-        var (noTop, noBottom) = SoundLabelInk(silent!);
-        Assert.True(noTop > 30 && noBottom > 30, $"no two-line label without a device: {noTop} and {noBottom} pixels");
+        var (noLeft, noRight) = SoundLabelInk(silent!);
+        Assert.True(noLeft > 30 && noRight > 30, $"no wide label without a device: {noLeft} and {noRight} pixels");
 
         var (device, heard) = Play("pcm.!default { type null }\n", Press("p"));
         Assert.True(device.ExitCode == 0, $"exit {device.ExitCode}: {device.StdErr}");
-        var (top, bottom) = SoundLabelInk(heard!);
-        Assert.True(top < 10 && bottom < 10, $"the label with a device is not one line: {top} and {bottom} pixels");
+        var (left, right) = SoundLabelInk(heard!);
+        Assert.True(left < 10 && right < 10, $"the label with a device is as wide as the missing-device one: {left} and {right} pixels");
     }
 
     [KeyInjectionFact]

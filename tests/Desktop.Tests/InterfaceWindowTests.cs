@@ -62,9 +62,9 @@ public class InterfaceWindowTests
         Assert.False(Overlap(console, counter), $"the console {console} overlaps the counter {counter}");
         Assert.True(start.Left > 0 && start.Right < width - 1 && start.Top > 0 && start.Bottom < height - 1,
             $"TAP TO START {start} reaches the edge of the {width}x{height} window");
-        // laid out at 540x960 and scaled so that all of it fits: the 150-unit counter is this wide
-        double scale = Math.Min(width / 540.0, height / 960.0);
-        Assert.InRange(counter.Right - counter.Left + 1, 150 * scale - 3, 150 * scale + 3);
+        // laid out for a 540-unit square and scaled by the window's shorter side: the 130-unit counter is this wide
+        double scale = Math.Min(width, height) / 540.0;
+        Assert.InRange(counter.Right - counter.Left + 1, 130 * scale - 3, 130 * scale + 3);
     }
 
     [XvfbFact]

@@ -7,7 +7,8 @@ namespace SkyBrigade.Desktop.Tests;
 /// <summary>The pause in a real window of the shipped game, driven with the X server's test extension.</summary>
 public class PauseWindowTests
 {
-    // The panel is 460 × 712 in the middle of a 540 × 960 window: x 40 to 500, y 124 to 836 from the top.
+    // The panel is 520 × 512 in the middle of a 540 × 960 window: x 10 to 530, y 224 to 736 from the top; these
+    // counts look at x 40 to 500, y 160 to 800.
     private static bool IsPanel(Color c) => Math.Abs(c.R - 18) < 8 && Math.Abs(c.G - 26) < 8 && Math.Abs(c.B - 51) < 8;
 
     // The pause title's yellow (blue about 50), not the game's paler title (blue 98 and up) that it now lies over.
@@ -35,7 +36,7 @@ public class PauseWindowTests
 
     private static string Click(int x, int y) => $"xdotool mousemove --window \"$window\" {x} {y}; sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.3\n";
 
-    private static readonly string ClickQuit = Click(270, 774);
+    private static readonly string ClickQuit = Click(270, 703);
 
     private static (SkyBrigadeProcess.Result Run, ScreenshotImage? Image) Play(string actions, int frames, params string[] extra)
     {
@@ -106,11 +107,11 @@ public class PauseWindowTests
 
     private static bool IsSettingButton(Color c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 71) < 8 && Math.Abs(c.B - 122) < 8;
 
-    // The settings rows, y 364 to 640 from the top: volume − and +, sound and shake, full screen, guide.
+    // The settings rows, y 458 to 614 from the top: volume − and +, sound and shake, full screen.
     private static int SettingButtonPixels(ScreenshotImage image)
     {
         int n = 0;
-        for (int y = 364; y < 640; y++)
+        for (int y = 458; y < 614; y++)
         {
             for (int x = 40; x < 500; x++)
             {
@@ -123,8 +124,8 @@ public class PauseWindowTests
     [KeyInjectionFact]
     public void The_panel_shows_the_settings_and_full_screen_goes_there_and_back_to_the_window_it_was()
     {
-        // Full screen on the 1920 × 1200 display scales the overlay by 1.25 about the middle: its switch is at 960, 672.
-        var (run, image) = Play(Press("p") + Click(270, 538) + "sleep 0.5\n" + Click(960, 672), frames: 420, "--log");
+        // Full screen on the 1920 × 1200 display scales the overlay by 1200 / 540 about the middle: its switch is at 960, 844.
+        var (run, image) = Play(Press("p") + Click(270, 590) + "sleep 0.5\n" + Click(960, 844), frames: 420, "--log");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains("full screen 1920x1200", run.StdOut);
         Assert.Contains("windowed 540x960", run.StdOut);

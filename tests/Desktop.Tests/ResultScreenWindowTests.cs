@@ -27,6 +27,10 @@ public class ResultScreenWindowTests
         }
     }
 
+    /// <summary>An element's rectangle from the shipped layout at that window, in the screenshot's pixels (+y down).</summary>
+    private static Rectangle Rect(SkyBrigade.Engine.World world, string path, int height) =>
+        SkyBrigade.Desktop.Render.TextPlacement.ToRaylib(((SkyBrigade.Engine.UI.RectTransform)world.Scene.Find(path)!.Transform).ScreenRect, height);
+
     // the boss's dark red, paled by the fog at a distance
     private static bool IsBoss(Color c) => c.R > 80 && c.R - c.G >= 25 && c.R - c.B >= 12;
 
@@ -42,17 +46,22 @@ public class ResultScreenWindowTests
         float[] gold = [1f, 0.85f, 0.3f];
         var image = ShootRun(seed, frames, width, height);
 
-        double scale = Math.Min(width / 540.0, height / 960.0);
+        double scale = Math.Min(width, height) / 540.0;
         var box = image.FrameBounds(c => Contrast.Near(c, accent, 24), (int)(100 * scale)) ?? throw new Xunit.Sdk.XunitException($"no {banner} on the screen");
-        int boxHeight = box.Bottom - box.Top + 1, boxWidth = box.Right - box.Left + 1;
-        Assert.InRange(boxHeight, 250 * scale - 6, 250 * scale + 6);
-        // the figures' band: 25 % to 65 % of the banner's height from its bottom, four tiles across
-        int top = box.Top + (int)(0.35 * boxHeight), bottom = box.Top + (int)(0.75 * boxHeight);
-        int inner = (int)(15 * scale), tileWidth = (boxWidth - 2 * inner) / 4;
+        int boxHeight = box.Bottom - box.Top + 1;
+        var layout = ShippedScene.Load(width, height);
+        layout.Step(1f / 60);
+        // the banner drawn where the layout says, so the tiles below are looked for in the right places
+        var laid = Rect(layout, $"Canvas/{banner}", height);
+        Assert.InRange(boxHeight, laid.Height - 6, laid.Height + 6);
+        Assert.InRange(box.Top, laid.Y - 6, laid.Y + 6);
         bool success = banner == "SuccessText";
-        for (int i = 0; i < 4; i++)
+        string[] tiles = ["Gates", "Enemies", "Squad", "Time"];
+        for (int i = 0; i < tiles.Length; i++)
         {
-            int left = box.Left + inner + i * tileWidth, right = left + tileWidth - 1;
+            // each tile where the layout puts it: its value in the upper half, its record in the lowest quarter
+            var tile = Rect(layout, $"Canvas/{banner}/Figures/{tiles[i]}", height);
+            int left = (int)tile.X, right = (int)(tile.X + tile.Width) - 1, top = (int)tile.Y, bottom = (int)(tile.Y + tile.Height) - 1;
             var panel = image.Median(left + 2, top + 2, left + (int)(8 * scale), bottom - 2);
             var value = image.MeanWhere(left, top, right, top + (bottom - top) / 2, c => Contrast.Near(c, White, 30));
             Assert.True(value.Count > 25 * scale * scale, $"tile {i}: only {value.Count} pixels of its value in {left}..{right} x {top}..{bottom}");

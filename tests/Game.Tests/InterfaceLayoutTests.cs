@@ -94,7 +94,7 @@ public class InterfaceLayoutTests
         var world = GameScene.Load(_log);
         world.Screen.Resize(width, height);
         world.Step(1f / 60);
-        double scale = Math.Min(width / 540.0, height / 960.0);
+        double scale = Math.Min(width, height) / 540.0;
         foreach (var banner in new[] { "Canvas/SuccessText", "Canvas/FailText" })
         {
             var box = RectOf(world, banner);
@@ -108,7 +108,7 @@ public class InterfaceLayoutTests
             for (int i = 0; i < tiles.Length; i++)
             {
                 Assert.True(Within(tiles[i], figures));
-                if (i > 0) Assert.True(tiles[i].X >= tiles[i - 1].XMax, $"{banner}: tiles {i - 1} and {i} overlap");
+                for (int j = 0; j < i; j++) Assert.False(Overlap(tiles[i], tiles[j]), $"{banner}: tiles {j} and {i} overlap");
                 // a figure's value, name and record one above the other inside its tile
                 var parts = new[] { "Value", "Label", "Badge" }.Select(part => RectOf(world, $"{banner}/Figures/{new[] { "Gates", "Enemies", "Squad", "Time" }[i]}/{part}")).ToArray();
                 for (int k = 0; k < parts.Length; k++)
@@ -119,14 +119,14 @@ public class InterfaceLayoutTests
                 Assert.True(tiles[i].Width >= 100 * scale, $"tile {i} is only {tiles[i].Width} wide");
             }
         }
-        // the success banner grew downwards: its top edge stays where the boss's fall shows above it
+        // the banners stand on the bottom edge, so the boss's fall shows above them at every shape
         var success = RectOf(world, "Canvas/SuccessText");
-        var canvasHeight = height / (float)scale;
-        Assert.Equal((0.2 * canvasHeight + 85) * scale, success.YMax, 1);
+        Assert.Equal(12 * scale, success.Y, 1);
+        Assert.Equal(368 * scale, success.YMax, 1);
     }
 
     private static readonly string[] PauseParts =
-        ["Title", "Controls", "VolumeDown", "Volume", "VolumeUp", "Mute", "Shake", "Fullscreen", "Resume", "Quit"];
+        ["Title", "Controls", "VolumeDown", "Volume", "VolumeUp", "Mute", "Shake", "Fullscreen", "Guide", "Resume", "Quit"];
 
     [Theory]
     [MemberData(nameof(Shapes))]

@@ -58,11 +58,13 @@ public class PauseMenuTests
         Assert.True(Overlay(world).ActiveInHierarchy);
         Assert.Equal("PAUSED", world.Scene.Find("PauseMenu/Overlay/Panel/Title")!.GetComponent<Text>()!.Value);
         var lines = world.Scene.Find("PauseMenu/Overlay/Panel/Controls")!.GetComponent<Text>()!.Value.Split('\n');
-        Assert.Equal(gamepad ? 4 : 3, lines.Length);
+        // the shortcuts take two lines so that each reads at the interface's smallest text size
+        Assert.Equal(gamepad ? 5 : 4, lines.Length);
         Assert.Contains("drag", lines[0]);
         Assert.Contains("WASD", lines[1]);
         Assert.Equal(gamepad, lines.Any(l => l.StartsWith("Gamepad")));
         Assert.Contains("Esc", lines[^1]);
+        Assert.Contains("F9", lines[^2]);
         Assert.Equal("QUIT", QuitLabel(world));
         // the overlay lies above every other interface, the debug menu's included
         var order = world.FindSystem<UISystem>()!.DrawOrder;

@@ -42,13 +42,13 @@ public class SoundMarksTests
         world.Step(Frame);
         var label = Find(world, "PauseMenu/Overlay/Panel/Mute/Label").GetComponent<Text>()!;
         var button = Find(world, "PauseMenu/Overlay/Panel/Mute").GetComponent<Button>()!;
-        Assert.Equal("NO SOUND\nDEVICE", label.Value);
+        Assert.Equal("NO SOUND DEVICE", label.Value);
         Assert.False(button.IsInteractable);
         Assert.True(label.Color.A < 0.9f, $"the inert switch's label is as strong as the others ({label.Color.A})");
         button.Press();
         Find(world, "PauseMenu").GetComponent<PauseSettings>()!.OnClickMute();
         Assert.False(world.Audio.Muted);
-        Assert.Equal("NO SOUND\nDEVICE", label.Value);
+        Assert.Equal("NO SOUND DEVICE", label.Value);
 
         // a device that opens later (the window's) turns it back into the mute switch at the next pause
         world.Audio.Output = new SilentAudio(world.Time);

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Raylib_cs;
 using SkyBrigade.Engine;
+using Transform = SkyBrigade.Engine.Transform;
+using SkyBrigade.Engine.Physics;
 using SkyBrigade.Engine.UI;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Render;
 
@@ -12,7 +16,9 @@ namespace SkyBrigade.Desktop.Render;
 /// the far clip they are hidden. Far ones are drawn first, near ones last and on top, and a label that
 /// a nearer one covers fades by the share covered, so a row of far gates does not pile up its numbers.
 /// A label with a plate colour gets a rounded plate behind it, fading with it, so that it reads over a
-/// swarm of helicopters in front of its gate.
+/// swarm of helicopters in front of its gate. Labels keep off what the player must see: a label that
+/// would touch a panel or text of the screen interface, lie behind a nearer gate, or cover the squad
+/// leader is not drawn, except a result riding with the leader, which is lifted clear above it.
 /// </summary>
 public sealed class WorldTextDrawer : ISceneDrawer
 {
@@ -20,21 +26,34 @@ public sealed class WorldTextDrawer : ISceneDrawer
     public const float DefaultMaxPixelSize = 160f;
 
     private readonly List<WorldText> _texts = new();
+    private readonly List<Gate> _gates = new();
     private WorldLabel[] _labels = new WorldLabel[32];
     private int _count;
+    private LabelOccluder[] _occluders = new LabelOccluder[16];
+    private int _occluderCount;
+    private Rectangle[] _panels = new Rectangle[32];
+    private int _panelCount;
+    private Player? _leader;
 
     /// <summary>Labels placed on screen last frame: for the benchmark's report and tests.</summary>
     public int DrawnCount => _count;
 
-    private static readonly Type[] Followed = [typeof(WorldText)];
+    private static readonly Type[] Followed = [typeof(WorldText), typeof(Gate), typeof(Player)];
 
     public IReadOnlyList<Type> Follows => Followed;
 
-    public void BeginFrame(RenderContext context) => _texts.Clear();
+    public void BeginFrame(RenderContext context)
+    {
+        _texts.Clear();
+        _gates.Clear();
+        _leader = null;
+    }
 
     public void Collect(Component component)
     {
         if (component is WorldText text && text.Text.Length > 0) _texts.Add(text);
+        else if (component is Gate gate) _gates.Add(gate);
+        else if (component is Player { isMain: true } leader) _leader = leader;
     }
 
     public void Draw3D(RenderContext context) { }
@@ -43,6 +62,7 @@ public sealed class WorldTextDrawer : ISceneDrawer
     {
         Place(context.View, context.Look, context.Text, context.World.Screen.Height);
         SortFarToNear(_labels, _count);
+        KeepClear(context);
         FadeCovered(_labels, _count);
         for (int i = 0; i < _count; i++)
         {
@@ -57,6 +77,65 @@ public sealed class WorldTextDrawer : ISceneDrawer
             label.Text = null!;
         }
         _texts.Clear();
+        _gates.Clear();
+        _leader = null;
+    }
+
+    private void KeepClear(RenderContext context)
+    {
+        var view = context.View;
+        CollectPanels(context.World.FindSystem<UISystem>(), context.World.Screen.Height);
+        LabelClearance.HideUnder(_labels, _count, _panels, _panelCount);
+        CollectGates(view);
+        LabelClearance.HideBehind(_labels, _count, _occluders, _occluderCount);
+        if (_leader is null || _leader.IsDestroyed) return;
+        var box = ScreenBox.Empty;
+        box.AddMeshes(view, _leader.Transform);
+        if (!box.IsUsable) return;
+        var leader = box.Rectangle;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var label = ref _labels[i];
+            bool riding = label.Text.GameObject.GetComponent<FloatingText>() is { IsCarried: true };
+            LabelClearance.ClearOf(ref label, leader, riding);
+        }
+        // a lifted result may now reach into the interface
+        LabelClearance.HideUnder(_labels, _count, _panels, _panelCount);
+    }
+
+    /// <summary>Every panel and text the interface draws this frame, in raylib pixels.</summary>
+    private void CollectPanels(UISystem? ui, int height)
+    {
+        _panelCount = 0;
+        if (ui is null) return;
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var graphic = order[i];
+            if (graphic.IsDestroyed || graphic.DrawColor.A <= 0f) continue;
+            if (graphic is Text text && text.Value.Length == 0) continue;
+            var rect = graphic.ScreenRect;
+            if (rect.Width <= 0f || rect.Height <= 0f) continue;
+            if (_panelCount == _panels.Length) Array.Resize(ref _panels, _panelCount * 2);
+            _panels[_panelCount++] = TextPlacement.ToRaylib(rect, height);
+        }
+    }
+
+    /// <summary>Each gate's passage, where its panel stands, as an occluder of the labels behind it.</summary>
+    private void CollectGates(in CameraView view)
+    {
+        _occluderCount = 0;
+        for (int i = 0; i < _gates.Count; i++)
+        {
+            var gate = _gates[i];
+            if (gate.IsDestroyed || gate.GameObject.GetComponent<Collider>() is not { } shape) continue;
+            var bounds = shape.Bounds;
+            var box = ScreenBox.Empty;
+            box.AddBox(view, bounds.Center, bounds.Extents);
+            if (!box.IsUsable) continue;
+            if (_occluderCount == _occluders.Length) Array.Resize(ref _occluders, _occluderCount * 2);
+            _occluders[_occluderCount++] = new LabelOccluder { Box = box.Rectangle, Depth = box.NearestDepth, Owner = gate.Transform };
+        }
     }
 
     private const int PlateSegments = 4;
@@ -85,7 +164,7 @@ public sealed class WorldTextDrawer : ISceneDrawer
             // only between the near and far clip
             if (s.Z <= view.NearClip || s.Z > view.FarClip) continue;
             float natural = text.WorldHeight * view.PixelsPerUnit(s.Z);
-            float size = PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), DefaultMaxPixelSize);
+            float size = LabelClearance.Bounded(PixelSize(text.WorldHeight, view.PixelsPerUnit(s.Z), DefaultMaxPixelSize), text.MaxViewShare, height);
             float alpha = text.Color.A * (1f - FogAmount(look, s.Z)) * Legibility(natural, DefaultMinPixelSize);
             if (size <= 0f || alpha <= 0f) continue;
             var centre = RaylibMath.FlipY(new Vector2(s.X, s.Y), height);

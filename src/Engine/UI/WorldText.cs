@@ -5,7 +5,8 @@ namespace SkyBrigade.Engine.UI;
 /// height in world units (times the object's vertical scale). With <c>_faceCamera</c> it turns to
 /// face the camera; without, it lies in its object's x-y plane, facing along the object's forward axis.
 /// A <c>_plateColor</c> with some opacity puts a plate of that colour behind the text, so that it
-/// reads over whatever crowds in front of its object. The renderer's font must carry every code point
+/// reads over whatever crowds in front of its object. A <c>_maxViewShare</c> above 0 bounds its line
+/// height on the screen to that share of the view's height, however near it comes. The renderer's font must carry every code point
 /// of <see cref="TextGlyphs.Required"/>.
 /// </summary>
 public sealed class WorldText : Component
@@ -15,6 +16,7 @@ public sealed class WorldText : Component
     [SerializeField] private Color _color = Color.White;
     [SerializeField] private bool _faceCamera = true;
     [SerializeField] private Color _plateColor = new(0f, 0f, 0f, 0f);
+    [SerializeField] private float _maxViewShare;
 
     public string Text
     {
@@ -45,6 +47,13 @@ public sealed class WorldText : Component
     {
         get => _plateColor;
         set => _plateColor = value;
+    }
+
+    /// <summary>Largest line height on the screen as a share of the view's height; 0: only the renderer's own cap.</summary>
+    public float MaxViewShare
+    {
+        get => _maxViewShare;
+        set => _maxViewShare = value;
     }
 
     /// <summary>Line height in world units, with the object's scale.</summary>

@@ -31,6 +31,9 @@ public class FloatingText : Behaviour
 
     public WorldText Text => _text;
 
+    /// <summary>Whether it rides with a carrier that is still there: the renderer keeps such a text clear of the carrier.</summary>
+    public bool IsCarried => _shown && _carrier != null && !_carrier.GameObject.IsDestroyed;
+
     /// <summary>Shows <paramref name="text"/> in <paramref name="color"/> from where the object stands now.</summary>
     public void Show(string text, Color color, Transform? carrier)
     {
