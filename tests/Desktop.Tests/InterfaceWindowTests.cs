@@ -90,7 +90,8 @@ public class InterfaceWindowTests
         // The banner stays as authored (shown), the others hidden: the banner controller switches a stand-in.
         var fields = variant.Fields("UIManager", "skybrigade.UIManager");
         foreach (var field in new[] { "_successTextObj", "_failTextObj", "_startTextObj" }) fields[field] = new JsonObject { ["object"] = "Stand-in" };
-        variant.SetActive($"Canvas/{other}", false).SetActive("Canvas/StartText", false)
+        // the first-run guide's yellow line would read as a border
+        variant.SetActive($"Canvas/{other}", false).SetActive("Canvas/StartText", false).SetActive("Canvas/Guide", false)
             .AddObject("""{"name": "Stand-in"}""")
             // the boss's body, as close as after a crash, over the left half of the picture
             .AddObject("""{"name": "Wall", "position": [-1500, 400, 250], "scale": [3000, 3000, 10], "components": [{"type": "MeshRenderer", "fields": {"_mesh": "Box", "_material": {"asset": "BossBody"}}}]}""");

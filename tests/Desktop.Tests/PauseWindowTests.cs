@@ -107,7 +107,8 @@ public class PauseWindowTests
 
     private static bool IsSettingButton(Color c) => Math.Abs(c.R - 51) < 8 && Math.Abs(c.G - 71) < 8 && Math.Abs(c.B - 122) < 8;
 
-    // The settings rows, y 458 to 614 from the top: volume − and +, sound and shake, full screen.
+    // The settings rows, y 458 to 614 from the top: volume − and +, sound and shake, full screen and guide
+    // (the hovered full-screen switch is lighter and not counted).
     private static int SettingButtonPixels(ScreenshotImage image)
     {
         int n = 0;
@@ -133,6 +134,6 @@ public class PauseWindowTests
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(Overlay(image).Panel > 100_000, "the last frame shows no pause panel");
         int buttons = SettingButtonPixels(image);
-        Assert.True(buttons > 40_000, $"only {buttons} pixels of the settings' buttons");
+        Assert.True(buttons > 30_000, $"only {buttons} pixels of the settings' buttons");
     }
 }
