@@ -40,6 +40,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly StaticBatch _static = new();
     private int _staticCount;
     private readonly List<InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _seeThrough = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
@@ -94,6 +95,7 @@ public sealed class MeshDrawer : ISceneDrawer
         _culled = 0;
         _culledParticles = 0;
         for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
+        for (int i = 0; i < _seeThrough.Count; i++) _seeThrough[i].Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
@@ -111,6 +113,8 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         if (component is not MeshRenderer renderer) return;
+        float opacity = renderer.Opacity;
+        if (opacity <= MinParticleAlpha && !renderer.IsStatic) return;
         var material = renderer.Material;
         var color = renderer.TintedColor(material?.Color ?? MissingMaterialColor);
         var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
@@ -130,7 +134,8 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-        else BatchFor(renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        else if (opacity < 1f) BatchFor(_seeThrough, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else BatchFor(_batches, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -138,7 +143,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
+        var solid = BatchFor(_batches, PrimitiveMesh.Box, Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -169,15 +174,15 @@ public sealed class MeshDrawer : ISceneDrawer
         return blend;
     }
 
-    private InstanceBatch BatchFor(PrimitiveMesh mesh, Vector3 emission)
+    private static InstanceBatch BatchFor(List<InstanceBatch> batches, PrimitiveMesh mesh, Vector3 emission)
     {
-        for (int i = 0; i < _batches.Count; i++)
+        for (int i = 0; i < batches.Count; i++)
         {
-            var b = _batches[i];
+            var b = batches[i];
             if (b.Mesh == mesh && b.Emission == emission) return b;
         }
         var batch = new InstanceBatch(mesh, emission);
-        _batches.Add(batch);
+        batches.Add(batch);
         return batch;
     }
 
@@ -207,6 +212,8 @@ public sealed class MeshDrawer : ISceneDrawer
         // pass are submitted. More flushes measured slower: each one is a scene every raster thread must
         // pass through together, and on a busy machine the slowest of them sets the pace.
         Flush();
+        Shadows?.DrawShadows(context, _static);
+        DrawSeeThrough();
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
@@ -247,6 +254,39 @@ public sealed class MeshDrawer : ISceneDrawer
         InstancedCount = drawn - _solidParticles;
     }
 
+    /// <summary>
+    /// Faded renderers over the opaque picture, blended by their opacity. Depth is still written, so the
+    /// blended things drawn after them (a gate's panel behind a faded helicopter) do not paint over them.
+    /// </summary>
+    private void DrawSeeThrough()
+    {
+        bool any = false;
+        for (int i = 0; i < _seeThrough.Count && !any; i++) any = _seeThrough[i].Count > 0;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _instanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
+        int drawn = 0;
+        foreach (var batch in _seeThrough)
+        {
+            if (batch.Count == 0) continue;
+            bool box = batch.Mesh == PrimitiveMesh.Box;
+            var shader = box ? _flatInstanced : _instanced;
+            shader.SetEmission(batch.Emission);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
+            drawn += batch.Count;
+        }
+        Raylib.EndBlendMode();
+        SeeThroughCount = drawn;
+    }
+
+    /// <summary>Moving renderers drawn see-through last frame.</summary>
+    public int SeeThroughCount { get; private set; }
+
+    /// <summary>Draws the shadows once the opaque picture and the ground are in, before anything blended.</summary>
+    public ShadowDrawer? Shadows { get; set; }
+
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
@@ -260,13 +300,17 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.BeginBlendMode(BlendMode.Custom);
             if (item.Blend.DepthWrite) Rlgl.EnableDepthMask();
             else Rlgl.DisableDepthMask();
-            _plain.SetTint(RaylibMath.ToRaylib(item.Renderer.TintedColor(material.Color)));
+            if (item.Blend.DepthTest) Rlgl.EnableDepthTest();
+            else Rlgl.DisableDepthTest();
+            var tint = item.Renderer.TintedColor(material.Color);
+            _plain.SetTint(RaylibMath.ToRaylib(tint.WithAlpha(tint.A * item.Renderer.Opacity)));
             _plain.SetEmission(RaylibMath.Rgb(material.Emission));
             Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>
