@@ -6,9 +6,10 @@ using SkyBrigade.Engine.Rendering;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// Soft blob shadows straight under every <see cref="ShadowCaster"/>: one instanced draw of a flat disc
-/// that is dark in the middle and clear at the rim, laid on the highest surface under the caster (the
-/// ground, a road, a roof), turned with the caster's heading and thinned by its height. Drawn blended,
+/// Soft blob shadows of every <see cref="ShadowCaster"/>: one instanced draw of a flat disc that is dark
+/// in the middle and clear at the rim, laid where the scene's <see cref="ShadowLight"/> (straight down
+/// without one) throws it on the first surface (the ground, a road, a roof), turned with the caster's
+/// heading and thinned by its height. Drawn blended,
 /// depth-tested and without writing depth, after the opaque picture and before anything blended, so
 /// the surface hides what lies under it and nothing else is shaded by it.
 /// </summary>
@@ -23,7 +24,7 @@ public sealed class ShadowDrawer : ISceneDrawer
     /// <summary>Below one step of an 8-bit channel a shadow shows nothing.</summary>
     private const float MinAlpha = 0.5f / 255f;
 
-    private static readonly Type[] Followed = [typeof(ShadowCaster)];
+    private static readonly Type[] Followed = [typeof(ShadowCaster), typeof(ShadowLight)];
 
     private readonly WorldShader _shader;
     private readonly Mesh _disc;
@@ -31,6 +32,7 @@ public sealed class ShadowDrawer : ISceneDrawer
     private readonly ShadowSurfaces _surfaces = new();
     private ShadowCaster[] _casters = new ShadowCaster[64];
     private int _casterCount;
+    private ShadowLight? _light;
     private ViewVolume _volume;
 
     public ShadowDrawer(WorldLook look)
@@ -51,11 +53,17 @@ public sealed class ShadowDrawer : ISceneDrawer
     {
         Array.Clear(_casters, 0, _casterCount);
         _casterCount = 0;
+        _light = null;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
     }
 
     public void Collect(Component component)
     {
+        if (component is ShadowLight light)
+        {
+            _light ??= light;
+            return;
+        }
         if (component is not ShadowCaster caster) return;
         if (_casterCount == _casters.Length) Array.Resize(ref _casters, _casterCount * 2);
         _casters[_casterCount++] = caster;
@@ -67,7 +75,8 @@ public sealed class ShadowDrawer : ISceneDrawer
         _surfaces.Sync(city);
         _batch.Clear();
         float ground = context.Look.GroundHeight;
-        for (int i = 0; i < _casterCount; i++) Place(_casters[i], ground);
+        var direction = _light?.Direction ?? -Vector3.UnitY;
+        for (int i = 0; i < _casterCount; i++) Place(_casters[i], direction, ground);
         Count = _batch.Count;
         if (_batch.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -81,16 +90,17 @@ public sealed class ShadowDrawer : ISceneDrawer
         Raylib.EndBlendMode();
     }
 
-    private void Place(ShadowCaster caster, float ground)
+    private void Place(ShadowCaster caster, Vector3 direction, float ground)
     {
         var position = caster.Transform.Position;
         var size = caster.Size;
-        if (!(size.X > 0f && size.Y > 0f)) return;
+        if (!(size.X > 0f && size.Y > 0f) || !(position.Y + StandingTolerance > ground)) return;
         // A caster standing on the road (the boss) still finds the road: it counts as under it.
-        float surface = _surfaces.SurfaceUnder(position.X, position.Z, position.Y + StandingTolerance, ground, MathF.Min(size.X, size.Y) * 0.5f);
-        float alpha = caster.OpacityAt(MathF.Max(position.Y - surface, 0f));
+        var from = position with { Y = position.Y + StandingTolerance };
+        var hit = _surfaces.Along(from, direction, ground, MathF.Min(size.X, size.Y) * 0.5f);
+        float alpha = caster.OpacityAt(MathF.Max(position.Y - hit.Y, 0f));
         if (alpha <= MinAlpha) return;
-        var at = new Vector3(position.X, surface + Lift, position.Z);
+        var at = hit with { Y = hit.Y + Lift };
         float reach = MathF.Max(size.X, size.Y) * 0.5f;
         if (!_volume.MaySee(at, new Vector3(reach, 0.5f, reach))) return;
         _batch.Add(Placement(caster.Transform.Forward, size, at), new Vector4(1f, 1f, 1f, alpha));

@@ -5,7 +5,7 @@ namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
 /// The tops that shadows fall on: the ground everywhere, and the upper face of every static renderer
-/// (roads, roofs), filed in strips along z so that finding the surface under a point looks at a handful
+/// (roads, roofs), filed in strips along z so that following a shadow's ray down looks at a handful
 /// of rectangles. Static renderers do not move, so the index is rebuilt only when the static batch is.
 /// </summary>
 public sealed class ShadowSurfaces
@@ -76,28 +76,39 @@ public sealed class ShadowSurfaces
     }
 
     /// <summary>
-    /// The highest top under (x, z) that lies below <paramref name="below"/>, or <paramref name="ground"/>
-    /// when none is higher. Tops narrower than <paramref name="minimumWidth"/> (an antenna) are passed
-    /// over: a shadow would hang in the air around them.
+    /// Where a ray from <paramref name="from"/> along <paramref name="direction"/> (downwards, unit length)
+    /// first meets a top or, past them all, the ground at <paramref name="ground"/>. Tops narrower than
+    /// <paramref name="minimumWidth"/> (an antenna) are passed over: a shadow would hang in the air
+    /// around them. Walls are not tested: what a wall would catch lies behind it, out of the camera's sight.
     /// </summary>
-    public float SurfaceUnder(float x, float z, float below, float ground, float minimumWidth)
+    public Vector3 Along(Vector3 from, Vector3 direction, float ground, float minimumWidth)
     {
+        float down = -direction.Y;
+        var hit = from + direction * ((from.Y - ground) / down);
+        hit.Y = ground;
+        if (_strips.Length == 0 || !float.IsFinite(hit.Z) || !float.IsFinite(from.Z)) return hit;
+        long first = (long)MathF.Floor(MathF.Min(from.Z, hit.Z) / StripLength) - _firstStrip;
+        long last = (long)MathF.Floor(MathF.Max(from.Z, hit.Z) / StripLength) - _firstStrip;
+        first = Math.Max(first, 0);
+        last = Math.Min(last, _strips.Length - 1);
         float best = ground;
-        if (_strips.Length == 0 || !float.IsFinite(z)) return best;
-        long s = (long)MathF.Floor(z / StripLength) - _firstStrip;
-        if (s < 0 || s >= _strips.Length) return best;
-        var strip = _strips[s];
-        for (int i = 0; i < strip.Count; i++)
+        for (long s = first; s <= last; s++)
         {
-            int k = strip[i];
-            float top = _tops[k];
-            if (top <= best || top >= below) continue;
-            var r = _rects[k];
-            if (x < r.X || x > r.Y || z < r.Z || z > r.W) continue;
-            if (r.Y - r.X < minimumWidth || r.W - r.Z < minimumWidth) continue;
-            best = top;
+            var strip = _strips[s];
+            for (int i = 0; i < strip.Count; i++)
+            {
+                int k = strip[i];
+                float top = _tops[k];
+                if (top <= best || top >= from.Y) continue;
+                var r = _rects[k];
+                if (r.Y - r.X < minimumWidth || r.W - r.Z < minimumWidth) continue;
+                var p = from + direction * ((from.Y - top) / down);
+                if (p.X < r.X || p.X > r.Y || p.Z < r.Z || p.Z > r.W) continue;
+                best = top;
+                hit = new Vector3(p.X, top, p.Z);
+            }
         }
-        return best;
+        return hit;
     }
 
     private static int Strip(float z) =>
