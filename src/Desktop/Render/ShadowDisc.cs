@@ -9,7 +9,7 @@ namespace SkyBrigade.Desktop.Render;
 /// </summary>
 public static class ShadowDisc
 {
-    public const int Segments = 10;
+    public const int Segments = 8;
 
     public static ShapeData Build()
     {
