@@ -29,7 +29,7 @@ public class LeaderVisibilityWindowTests
             Assert.True(leader.Count >= 40, $"only {leader.Count} pixels of the leader's orange show");
             Assert.True(marker.Count >= 30, $"only {marker.Count} pixels of the leader's marker show");
             Assert.True(leader.MeanY > height * 0.4, $"the orange shows at y={leader.MeanY:F0} of {height}, not where the rig keeps the leader");
-            Assert.True(Math.Abs(marker.MeanX - leader.MeanX) < width * 0.1 && marker.MeanY < leader.MeanY,
+            Assert.True(Math.Abs(marker.MeanX - leader.MeanX) < width * 0.1 && Math.Abs(marker.MeanY - leader.MeanY) < height * 0.08,
                 $"the marker ({marker.MeanX:F0}, {marker.MeanY:F0}) is not over the leader ({leader.MeanX:F0}, {leader.MeanY:F0})");
         }
         finally
