@@ -26,9 +26,12 @@ public sealed class ViewClearance : ISceneDrawer
 
     private int _faded;
 
-    public void BeginFrame(RenderContext context)
+    public void BeginFrame(RenderContext context) => Begin(context.View);
+
+    /// <summary>Starts a frame seen through <paramref name="view"/>: no foci yet.</summary>
+    public void Begin(in CameraView view)
     {
-        _view = context.View;
+        _view = view;
         _focusCount = 0;
         FadedCount = _faded;
         _faded = 0;
