@@ -17,6 +17,8 @@ namespace SkyBrigade.Desktop.Render;
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
 /// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
+/// A moving renderer with an opacity below 1 (see <see cref="ViewClearance"/>) is drawn see-through after
+/// the opaque picture and the shadows, in instanced calls of its own; at 0 it is left out.
 /// </summary>
 public sealed class MeshDrawer : ISceneDrawer
 {
@@ -260,6 +262,7 @@ public sealed class MeshDrawer : ISceneDrawer
     /// </summary>
     private void DrawSeeThrough()
     {
+        SeeThroughCount = 0;
         bool any = false;
         for (int i = 0; i < _seeThrough.Count && !any; i++) any = _seeThrough[i].Count > 0;
         if (!any) return;
