@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Cameras;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
@@ -48,6 +49,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private int _transparentCount;
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
+    private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
 
     public MeshDrawer(WorldLook look)
@@ -104,6 +106,8 @@ public sealed class MeshDrawer : ISceneDrawer
         _transparentCount = 0;
         _blends.Clear();
         _cameraPosition = context.View.Position;
+        _nearFadeStart = context.View.NearFadeStart;
+        _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
     }
 
@@ -155,13 +159,17 @@ public sealed class MeshDrawer : ISceneDrawer
                 _culledParticles++;
                 continue;
             }
+            // A burst the camera flies through would fill the view with cubes: they fade as they come near.
+            float alpha = p.Color.A;
+            if (_nearFadeEnd > 0f) alpha *= Camera.NearFade(Vector3.Distance(p.Position, _cameraPosition), _nearFadeStart, _nearFadeEnd);
+            if (alpha <= MinParticleAlpha) continue;
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            if (p.Color.A >= 1f)
+            if (alpha >= 1f)
             {
                 solid.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
                 _solidParticles++;
             }
-            else _fadingParticles.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
+            else _fadingParticles.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, alpha));
             _particlesCollected++;
         }
     }
