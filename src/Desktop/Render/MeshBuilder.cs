@@ -82,15 +82,6 @@ public sealed class MeshBuilder
         return mesh;
     }
 
-    /// <summary>A unit shape as its own mesh with a colour per vertex, for instanced drawing.</summary>
-    public static Mesh ColoredMesh(ShapeData shape, Raylib_cs.Color[] colors)
-    {
-        var builder = new MeshBuilder();
-        builder.Add(shape, Matrix4x4.Identity, Raylib_cs.Color.White);
-        for (int i = 0; i < colors.Length && i < builder._colors.Count; i++) builder._colors[i] = colors[i];
-        return builder.ToMesh();
-    }
-
     /// <summary>A unit shape as its own mesh, white, for instanced drawing.</summary>
     public static Mesh UnitMesh(ShapeData shape)
     {

@@ -6,8 +6,8 @@ using SkyBrigade.Engine.Rendering;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// Soft blob shadows of every <see cref="ShadowCaster"/>: one instanced draw of a flat disc that is dark
-/// in the middle and clear at the rim, laid where the scene's <see cref="ShadowLight"/> (straight down
+/// Soft blob shadows of every <see cref="ShadowCaster"/>: one instanced draw of a flat blob that is dark
+/// in the middle and clear at the rim (see <see cref="ShadowShader"/>), laid where the scene's <see cref="ShadowLight"/> (straight down
 /// without one) throws it on the first surface (the ground, a road, a roof), turned with the caster's
 /// heading and thinned by its height. Drawn blended,
 /// depth-tested and without writing depth, after the opaque picture and before anything blended, so
@@ -26,7 +26,7 @@ public sealed class ShadowDrawer : ISceneDrawer
 
     private static readonly Type[] Followed = [typeof(ShadowCaster), typeof(ShadowLight)];
 
-    private readonly WorldShader _shader;
+    private readonly ShadowShader _shader;
     private readonly Mesh _disc;
     private readonly InstanceBatch _batch = new(PrimitiveMesh.Plane, Vector3.Zero);
     private readonly ShadowSurfaces _surfaces = new();
@@ -37,9 +37,8 @@ public sealed class ShadowDrawer : ISceneDrawer
 
     public ShadowDrawer(WorldLook look)
     {
-        _shader = WorldShader.Load(instanced: true);
-        _shader.SetLook(look);
-        _disc = MeshBuilder.ColoredMesh(ShadowDisc.Build(), ShadowDisc.Colors());
+        _shader = ShadowShader.Load(look);
+        _disc = ShadowShader.Quad();
     }
 
     public IReadOnlyList<Type> Follows => Followed;
@@ -83,7 +82,6 @@ public sealed class ShadowDrawer : ISceneDrawer
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _shader.SetTint(Raylib_cs.Color.White);
         Raylib.DrawMeshInstanced(_disc, _shader.Material, _batch.Instances, _batch.Count);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
