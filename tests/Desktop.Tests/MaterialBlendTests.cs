@@ -27,6 +27,18 @@ public class MaterialBlendTests
         Assert.Equal((kind, src, dst, depthWrite), (blend.Kind, blend.SourceFactor, blend.DestinationFactor, blend.DepthWrite));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(MaterialBlend.ZTestAlways, false)]
+    [InlineData(4, true)]
+    public void A_blended_material_skips_the_depth_test_only_when_it_asks_to_always_pass(int? zTest, bool tested)
+    {
+        var m = new Material { RenderQueue = 4000 };
+        if (zTest is int z) m.SetInt("_ZTest", z);
+        Assert.Equal(tested, MaterialBlend.Of(m).DepthTest);
+        Assert.True(MaterialBlend.Of(new Material()).DepthTest, "an opaque material is always depth-tested");
+    }
+
     [Fact]
     public void A_plain_material_is_opaque_and_a_transparent_queue_alone_blends_with_source_alpha()
     {

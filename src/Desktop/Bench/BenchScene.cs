@@ -8,7 +8,8 @@ namespace SkyBrigade.Desktop.Bench;
 /// The renderer's benchmark frame, seen from the fallback camera: 200 helicopters of 6 parts (with
 /// spinning rotors), 400 bullets, 60 enemies of 3 parts and 209 static buildings. Everything but the
 /// buildings moves every frame, so nothing can be cached between frames. On top come the labels,
-/// interface and particle bursts of <see cref="BenchInterface"/>.
+/// interface and particle bursts of <see cref="BenchInterface"/>. Helicopters and enemies cast shadows,
+/// as they do in the game.
 /// </summary>
 public static class BenchScene
 {
@@ -40,6 +41,7 @@ public static class BenchScene
         {
             var root = scene.CreateGameObject("Enemy");
             Move(root, new Vector3((i % 10 - 4.5f) * 40f, 400f + (i / 10) * 12f, 700f + (i / 10) * 60f), sway: 20f, phase: i);
+            Shadow(root, new Vector2(18f, 18f));
             Part(scene, "Hull", root.Transform, PrimitiveMesh.Box, Vector3.Zero, new Vector3(16, 10, 16), enemy, false);
             Part(scene, "Eye", root.Transform, PrimitiveMesh.Box, new Vector3(0, 2, -8), new Vector3(6, 4, 2), dark, false);
             Part(scene, "Fin", root.Transform, PrimitiveMesh.Box, new Vector3(0, 7, 0), new Vector3(2, 4, 10), enemy, false);
@@ -52,6 +54,8 @@ public static class BenchScene
             var at = new Vector3(side * (260f + (float)random.NextDouble() * 300f), height * 0.5f, (i / 2) * 48f);
             Part(scene, "Building", null, PrimitiveMesh.Box, at, size, buildings[i % buildings.Length], isStatic: true);
         }
+        // Thrown forward as the game's are, so every row's shadow lands on ground the camera sees.
+        scene.CreateGameObject("Sun").AddComponent<ShadowLight>().Direction = new Vector3(0f, -0.78f, 0.62f);
         BenchInterface.Build(scene);
     }
 
@@ -59,6 +63,7 @@ public static class BenchScene
     {
         var root = scene.CreateGameObject("Helicopter");
         Move(root, origin, sway: 8f, phase: phase);
+        Shadow(root, new Vector2(14f, 18f));
         var t = root.Transform;
         Part(scene, "Body", t, PrimitiveMesh.Box, Vector3.Zero, new Vector3(8, 7, 14), body, false);
         Part(scene, "Tail", t, PrimitiveMesh.Box, new Vector3(0, 1, -12), new Vector3(2.5f, 2.5f, 12), body, false);
@@ -79,6 +84,14 @@ public static class BenchScene
         renderer.Material = material;
         renderer.IsStatic = isStatic;
         return go;
+    }
+
+    private static void Shadow(GameObject go, Vector2 size)
+    {
+        var caster = go.AddComponent<ShadowCaster>();
+        caster.Size = size;
+        caster.Opacity = 0.5f;
+        caster.FadeHeight = 1600f;
     }
 
     private static void Move(GameObject go, Vector3 origin, float sway = 0, float forward = 0, float wrap = 1, float phase = 0)

@@ -11,6 +11,10 @@ public static class CameraSource
         var camera = world.FindSystem<CameraSystem>()?.Main;
         if (camera is null || camera.IsDestroyed) return CameraView.Fallback(world.Screen.Width, world.Screen.Height);
         var pose = camera.ViewPose;
-        return new CameraView(pose.Position, pose.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, world.Screen.Width, world.Screen.Height);
+        return new CameraView(pose.Position, pose.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, world.Screen.Width, world.Screen.Height)
+        {
+            NearFadeStart = camera.NearFadeStart,
+            NearFadeEnd = camera.NearFadeEnd,
+        };
     }
 }

@@ -46,6 +46,12 @@ public readonly struct CameraView
 
     public int Height { get; }
 
+    /// <summary>Distance within which objects that fade near the camera are hidden; 0 with no camera.</summary>
+    public float NearFadeStart { get; init; }
+
+    /// <summary>Distance from which they show in full.</summary>
+    public float NearFadeEnd { get; init; }
+
     /// <summary>Distance to the image plane in pixels: a unit at this depth spans one pixel.</summary>
     public float Focal { get; }
 

@@ -4,11 +4,18 @@ namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
 /// What a material's blend properties ask of the renderer: the kind, the blend factors ("_SrcBlend",
-/// "_DstBlend" in the engine's numbering), depth writing ("_ZWrite") and the alpha cut-off ("_Cutoff").
-/// Unset properties take the values the material's keywords imply.
+/// "_DstBlend" in the engine's numbering), depth writing ("_ZWrite"), the alpha cut-off ("_Cutoff") and,
+/// for blended ones, whether depth is tested ("_ZTest" set to <see cref="ZTestAlways"/> draws over
+/// everything, as a marker that must never be hidden). Unset properties take the values the material's
+/// keywords imply.
 /// </summary>
 public readonly record struct MaterialBlend(BlendKind Kind, int SourceFactor, int DestinationFactor, bool DepthWrite, float Cutoff)
 {
+    /// <summary>The engine's comparison number for "always pass".</summary>
+    public const int ZTestAlways = 8;
+
+    public bool DepthTest { get; init; } = true;
+
     public const int Zero = 0;
     public const int One = 1;
     public const int SourceAlpha = 5;
@@ -23,7 +30,8 @@ public readonly record struct MaterialBlend(BlendKind Kind, int SourceFactor, in
             int source = material.HasInt("_SrcBlend") ? material.GetInt("_SrcBlend") : material.IsPremultiplied ? One : SourceAlpha;
             int destination = material.HasInt("_DstBlend") ? material.GetInt("_DstBlend") : OneMinusSourceAlpha;
             bool depthWrite = material.HasInt("_ZWrite") && material.GetInt("_ZWrite") != 0;
-            return new MaterialBlend(BlendKind.Blended, source, destination, depthWrite, cutoff);
+            bool depthTest = !material.HasInt("_ZTest") || material.GetInt("_ZTest") != ZTestAlways;
+            return new MaterialBlend(BlendKind.Blended, source, destination, depthWrite, cutoff) { DepthTest = depthTest };
         }
         var kind = material.IsAlphaTested ? BlendKind.Cutout : BlendKind.Opaque;
         return new MaterialBlend(kind, One, Zero, true, cutoff);

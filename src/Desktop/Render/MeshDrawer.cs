@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Cameras;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
@@ -17,6 +18,8 @@ namespace SkyBrigade.Desktop.Render;
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
 /// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
+/// A moving renderer with an opacity below 1 (see <see cref="ViewClearance"/>) is drawn see-through after
+/// the opaque picture and the shadows, in instanced calls of its own; at 0 it is left out.
 /// </summary>
 public sealed class MeshDrawer : ISceneDrawer
 {
@@ -40,11 +43,13 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly StaticBatch _static = new();
     private int _staticCount;
     private readonly List<InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _seeThrough = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private readonly Dictionary<Material, MaterialBlend> _blends = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
+    private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
 
     public MeshDrawer(WorldLook look)
@@ -94,12 +99,15 @@ public sealed class MeshDrawer : ISceneDrawer
         _culled = 0;
         _culledParticles = 0;
         for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
+        for (int i = 0; i < _seeThrough.Count; i++) _seeThrough[i].Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
         _transparentCount = 0;
         _blends.Clear();
         _cameraPosition = context.View.Position;
+        _nearFadeStart = context.View.NearFadeStart;
+        _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
     }
 
@@ -111,6 +119,8 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         if (component is not MeshRenderer renderer) return;
+        float opacity = renderer.Opacity;
+        if (opacity <= MinParticleAlpha && !renderer.IsStatic) return;
         var material = renderer.Material;
         var color = renderer.TintedColor(material?.Color ?? MissingMaterialColor);
         var blend = material is null ? new MaterialBlend(BlendKind.Opaque, 1, 0, true, 0) : BlendOf(material);
@@ -130,7 +140,8 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-        else BatchFor(renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        else if (opacity < 1f) BatchFor(_seeThrough, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else BatchFor(_batches, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -138,7 +149,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(PrimitiveMesh.Box, Vector3.Zero);
+        var solid = BatchFor(_batches, PrimitiveMesh.Box, Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -148,13 +159,17 @@ public sealed class MeshDrawer : ISceneDrawer
                 _culledParticles++;
                 continue;
             }
+            // A burst the camera flies through would fill the view with cubes: they fade as they come near.
+            float alpha = p.Color.A;
+            if (_nearFadeEnd > 0f) alpha *= Camera.NearFade(Vector3.Distance(p.Position, _cameraPosition), _nearFadeStart, _nearFadeEnd);
+            if (alpha <= MinParticleAlpha) continue;
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            if (p.Color.A >= 1f)
+            if (alpha >= 1f)
             {
                 solid.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, 1f));
                 _solidParticles++;
             }
-            else _fadingParticles.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
+            else _fadingParticles.Add(world, new Vector4(p.Color.R, p.Color.G, p.Color.B, alpha));
             _particlesCollected++;
         }
     }
@@ -169,15 +184,15 @@ public sealed class MeshDrawer : ISceneDrawer
         return blend;
     }
 
-    private InstanceBatch BatchFor(PrimitiveMesh mesh, Vector3 emission)
+    private static InstanceBatch BatchFor(List<InstanceBatch> batches, PrimitiveMesh mesh, Vector3 emission)
     {
-        for (int i = 0; i < _batches.Count; i++)
+        for (int i = 0; i < batches.Count; i++)
         {
-            var b = _batches[i];
+            var b = batches[i];
             if (b.Mesh == mesh && b.Emission == emission) return b;
         }
         var batch = new InstanceBatch(mesh, emission);
-        _batches.Add(batch);
+        batches.Add(batch);
         return batch;
     }
 
@@ -207,6 +222,8 @@ public sealed class MeshDrawer : ISceneDrawer
         // pass are submitted. More flushes measured slower: each one is a scene every raster thread must
         // pass through together, and on a busy machine the slowest of them sets the pace.
         Flush();
+        Shadows?.DrawShadows(context, _static);
+        DrawSeeThrough();
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
@@ -247,6 +264,40 @@ public sealed class MeshDrawer : ISceneDrawer
         InstancedCount = drawn - _solidParticles;
     }
 
+    /// <summary>
+    /// Faded renderers over the opaque picture, blended by their opacity. Depth is still written, so the
+    /// blended things drawn after them (a gate's panel behind a faded helicopter) do not paint over them.
+    /// </summary>
+    private void DrawSeeThrough()
+    {
+        SeeThroughCount = 0;
+        bool any = false;
+        for (int i = 0; i < _seeThrough.Count && !any; i++) any = _seeThrough[i].Count > 0;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _instanced.SetTint(Raylib_cs.Color.White);
+        _flatInstanced.SetTint(Raylib_cs.Color.White);
+        int drawn = 0;
+        foreach (var batch in _seeThrough)
+        {
+            if (batch.Count == 0) continue;
+            bool box = batch.Mesh == PrimitiveMesh.Box;
+            var shader = box ? _flatInstanced : _instanced;
+            shader.SetEmission(batch.Emission);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
+            drawn += batch.Count;
+        }
+        Raylib.EndBlendMode();
+        SeeThroughCount = drawn;
+    }
+
+    /// <summary>Moving renderers drawn see-through last frame.</summary>
+    public int SeeThroughCount { get; private set; }
+
+    /// <summary>Draws the shadows once the opaque picture and the ground are in, before anything blended.</summary>
+    public ShadowDrawer? Shadows { get; set; }
+
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
@@ -260,13 +311,17 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.BeginBlendMode(BlendMode.Custom);
             if (item.Blend.DepthWrite) Rlgl.EnableDepthMask();
             else Rlgl.DisableDepthMask();
-            _plain.SetTint(RaylibMath.ToRaylib(item.Renderer.TintedColor(material.Color)));
+            if (item.Blend.DepthTest) Rlgl.EnableDepthTest();
+            else Rlgl.DisableDepthTest();
+            var tint = item.Renderer.TintedColor(material.Color);
+            _plain.SetTint(RaylibMath.ToRaylib(tint.WithAlpha(tint.A * item.Renderer.Opacity)));
             _plain.SetEmission(RaylibMath.Rgb(material.Emission));
             Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;
         }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>

@@ -18,6 +18,8 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private World? _fedBy;
     private readonly RenderContext _context;
     private readonly MeshDrawer _meshes;
+    private readonly ShadowDrawer _shadows;
+    private readonly ViewClearance _clearance = new();
     private readonly WorldTextDrawer _worldTexts = new();
     private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
@@ -28,7 +30,12 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     {
         _context = new RenderContext(look, new TextPainter(fonts ?? GameFont.Load()));
         _meshes = new MeshDrawer(look);
+        _shadows = new ShadowDrawer(look);
+        _meshes.Shadows = _shadows;
+        // First: the see-through opacities must be set before the meshes are collected.
+        _drawers.Add(_clearance);
         _drawers.Add(_meshes);
+        _drawers.Add(_shadows);
         _drawers.Add(_worldTexts);
         _drawers.Add(_ui);
     }
@@ -36,6 +43,10 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     public override FramePhase Phase => FramePhase.Render;
 
     public MeshDrawer Meshes => _meshes;
+
+    public ShadowDrawer Shadows => _shadows;
+
+    public ViewClearance Clearance => _clearance;
 
     public WorldTextDrawer WorldTexts => _worldTexts;
 

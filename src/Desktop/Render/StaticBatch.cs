@@ -30,6 +30,9 @@ public sealed class StaticBatch : IDisposable
 
     public int DrawnChunks { get; private set; }
 
+    /// <summary>The chunks by z, with what each merged at its last rebuild.</summary>
+    public IReadOnlyList<StaticChunk> Chunks => _chunks;
+
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
     /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>

@@ -26,6 +26,9 @@ public sealed class StaticChunk : IDisposable
 
     public int Count => _merged.Count;
 
+    /// <summary>The renderers the merged meshes show, as of the last rebuild.</summary>
+    public IReadOnlyList<MeshRenderer> Merged => _merged;
+
     public Vector3 Center { get; private set; }
 
     public Vector3 Extents { get; private set; }

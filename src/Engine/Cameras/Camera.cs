@@ -18,6 +18,8 @@ public sealed class Camera : Component
     [SerializeField] private float _fieldOfView = 60f;
     [SerializeField] private float _nearClip = 0.3f;
     [SerializeField] private float _farClip = 20000f;
+    [SerializeField] private float _nearFadeStart;
+    [SerializeField] private float _nearFadeEnd;
     [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f);
 
     private readonly List<CameraViewModifier> _modifiers = new();
@@ -48,6 +50,35 @@ public sealed class Camera : Component
     {
         get => _farClip;
         set => _farClip = value;
+    }
+
+    /// <summary>Distance from the camera at and within which a fading object is hidden (see <see cref="NearFadeAt"/>).</summary>
+    public float NearFadeStart
+    {
+        get => _nearFadeStart;
+        set => _nearFadeStart = value;
+    }
+
+    /// <summary>Distance from the camera from which a fading object shows in full.</summary>
+    public float NearFadeEnd
+    {
+        get => _nearFadeEnd;
+        set => _nearFadeEnd = value;
+    }
+
+    /// <summary>
+    /// How much of an object that fades near the camera shows at <paramref name="distance"/>: 0 at the
+    /// start distance and nearer, 1 from the end distance on, smooth in between. With the end not past
+    /// the start there is no band: everything farther than the start shows.
+    /// </summary>
+    public float NearFadeAt(float distance) => NearFade(distance, _nearFadeStart, _nearFadeEnd);
+
+    public static float NearFade(float distance, float start, float end)
+    {
+        if (!(distance > start)) return 0f;
+        if (!(end > start) || distance >= end) return 1f;
+        float t = (distance - start) / (end - start);
+        return t * t * (3f - 2f * t);
     }
 
     public Color BackgroundColor

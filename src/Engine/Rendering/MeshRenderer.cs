@@ -13,6 +13,7 @@ public sealed class MeshRenderer : Component
 
     private Color _tint = Color.White;
     private float _tintAmount;
+    private float _opacity = 1f;
 
     public PrimitiveMesh Mesh
     {
@@ -45,6 +46,16 @@ public sealed class MeshRenderer : Component
     {
         get => _tintAmount;
         set => _tintAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// How much of the renderer shows, 0 … 1, over its material's alpha: below 1 a moving renderer is
+    /// drawn blended (see-through), at 0 not at all. Static renderers are merged and ignore it.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The colour to draw for a base colour (the material's): blended towards the tint, keeping the base's alpha.</summary>
