@@ -249,10 +249,16 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private void DrawBatches()
     {
+        InstancedCount = DrawInstanced(_batches) - _solidParticles;
+    }
+
+    /// <summary>One instanced call per batch: boxes as corner boxes with the flat shader. Returns the instances drawn.</summary>
+    private int DrawInstanced(List<InstanceBatch> batches)
+    {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
         _flatInstanced.SetTint(Raylib_cs.Color.White);
-        foreach (var batch in _batches)
+        foreach (var batch in batches)
         {
             if (batch.Count == 0) continue;
             bool box = batch.Mesh == PrimitiveMesh.Box;
@@ -261,7 +267,7 @@ public sealed class MeshDrawer : ISceneDrawer
             Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
         }
-        InstancedCount = drawn - _solidParticles;
+        return drawn;
     }
 
     /// <summary>
@@ -276,18 +282,7 @@ public sealed class MeshDrawer : ISceneDrawer
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        _instanced.SetTint(Raylib_cs.Color.White);
-        _flatInstanced.SetTint(Raylib_cs.Color.White);
-        int drawn = 0;
-        foreach (var batch in _seeThrough)
-        {
-            if (batch.Count == 0) continue;
-            bool box = batch.Mesh == PrimitiveMesh.Box;
-            var shader = box ? _flatInstanced : _instanced;
-            shader.SetEmission(batch.Emission);
-            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
-            drawn += batch.Count;
-        }
+        int drawn = DrawInstanced(_seeThrough);
         Raylib.EndBlendMode();
         SeeThroughCount = drawn;
     }

@@ -38,7 +38,7 @@ public sealed class GateAlignmentCue : Behaviour
     protected override void LateUpdate()
     {
         var leader = CurrentLeader();
-        _next = leader == null ? null : NearestGateAhead(leader.Transform.Position.Z);
+        _next = leader == null ? null : GatesAhead.Nearest(leader.Transform.Position.Z);
         bool aligned = _next != null && WouldPass(_next);
         bool turnedLit = aligned && (!_aligned || !ReferenceEquals(Frame(_next!), _litFrame));
         _aligned = aligned;
@@ -94,26 +94,6 @@ public sealed class GateAlignmentCue : Behaviour
             if (components[i] is Collider { IsTrigger: true } c) return c;
         }
         return null;
-    }
-
-    private static Gate? NearestGateAhead(float z)
-    {
-        var gates = GateManager.Instance?.Gates;
-        if (gates == null) return null;
-        Gate? best = null;
-        float bestZ = float.PositiveInfinity;
-        for (int i = 0; i < gates.Count; i++)
-        {
-            var gate = gates[i];
-            if (gate == null) continue;
-            float gz = gate.Transform.Position.Z;
-            if (gz > z && gz < bestZ)
-            {
-                best = gate;
-                bestZ = gz;
-            }
-        }
-        return best;
     }
 
     private static FrameLight? Frame(Gate gate) => gate.GetComponent<FrameLight>();

@@ -66,7 +66,7 @@ public sealed class AutoPilot
 
     private Vector2 ChooseTarget(Vector3 leader)
     {
-        var gate = NextGate(leader.Z);
+        var gate = GatesAhead.Nearest(leader.Z, GateLookAhead);
         if (gate != null)
         {
             var g = gate.Transform.Position;
@@ -76,26 +76,6 @@ public sealed class AutoPilot
         if (enemy is Vector3 e) return new Vector2(e.X, e.Y);
         // Nothing close: hold the middle of the course, where the boss's core is.
         return new Vector2(0f, 600f);
-    }
-
-    private static Gate? NextGate(float z)
-    {
-        var gates = GateManager.Instance?.Gates;
-        if (gates == null) return null;
-        Gate? best = null;
-        float bestZ = float.PositiveInfinity;
-        for (int i = 0; i < gates.Count; i++)
-        {
-            var gate = gates[i];
-            if (gate == null) continue;
-            float gz = gate.Transform.Position.Z;
-            if (gz > z && gz - z < GateLookAhead && gz < bestZ)
-            {
-                best = gate;
-                bestZ = gz;
-            }
-        }
-        return best;
     }
 
     private static bool IsHelpful(Gate gate) =>

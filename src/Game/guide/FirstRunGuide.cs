@@ -127,7 +127,7 @@ public sealed class FirstRunGuide : Behaviour
             if (IsHelpful(_watched)) _missedFor = _missedSeconds;
             _watched = null;
         }
-        if (_watched == null || _watched == _passed) _watched = NextGate(leader.Z);
+        if (_watched == null || _watched == _passed) _watched = GatesAhead.Nearest(leader.Z, skip: _passed);
     }
 
     private bool BossInView(float leaderZ)
@@ -138,22 +138,6 @@ public sealed class FirstRunGuide : Behaviour
 
     private static bool IsHelpful(Gate gate) =>
         gate.operatorType is Gate.OperatorType.Addition or Gate.OperatorType.Multiplication;
-
-    /// <summary>The nearest gate ahead; one passed this frame still stands until the frame ends, and is skipped.</summary>
-    private Gate? NextGate(float z)
-    {
-        var gates = GateManager.Instance?.Gates;
-        if (gates == null) return null;
-        Gate? best = null;
-        for (int i = 0; i < gates.Count; i++)
-        {
-            var gate = gates[i];
-            if (gate == null || gate == _passed) continue;
-            float gz = gate.Transform.Position.Z;
-            if (gz > z && (best == null || gz < best.Transform.Position.Z)) best = gate;
-        }
-        return best;
-    }
 
     private void Show(GuideLine line)
     {
