@@ -218,11 +218,12 @@ public sealed class MeshDrawer : ISceneDrawer
         DrawBatches();
         _static.Draw(_plain, _volume);
         DrawGround(context);
+        // The shadows lie on what was just drawn, so they go with it, before the flush.
+        Shadows?.DrawShadows(context, _static);
         // One flush after the opaque group: the rasteriser fills it while the blended things and the 2D
         // pass are submitted. More flushes measured slower: each one is a scene every raster thread must
         // pass through together, and on a busy machine the slowest of them sets the pace.
         Flush();
-        Shadows?.DrawShadows(context, _static);
         DrawSeeThrough();
         DrawTransparent();
         DrawFadingParticles();

@@ -24,6 +24,9 @@ public sealed class ShadowDrawer : ISceneDrawer
     /// <summary>Below one step of an 8-bit channel a shadow shows nothing.</summary>
     private const float MinAlpha = 0.5f / 255f;
 
+    /// <summary>A blob narrower than this on screen is a smudge of a pixel or two: not worth a quad.</summary>
+    public const float MinPixelWidth = 2f;
+
     private static readonly Type[] Followed = [typeof(ShadowCaster), typeof(ShadowLight)];
 
     private readonly ShadowShader _shader;
@@ -34,6 +37,8 @@ public sealed class ShadowDrawer : ISceneDrawer
     private int _casterCount;
     private ShadowLight? _light;
     private ViewVolume _volume;
+    private CameraView _view;
+    private float _fogStart, _fogEnd;
 
     public ShadowDrawer(WorldLook look)
     {
@@ -54,6 +59,9 @@ public sealed class ShadowDrawer : ISceneDrawer
         _casterCount = 0;
         _light = null;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
+        _view = context.View;
+        _fogStart = context.Look.FogStart;
+        _fogEnd = context.Look.FogEnd;
     }
 
     public void Collect(Component component)
@@ -101,7 +109,20 @@ public sealed class ShadowDrawer : ISceneDrawer
         var at = hit with { Y = hit.Y + Lift };
         float reach = MathF.Max(size.X, size.Y) * 0.5f;
         if (!_volume.MaySee(at, new Vector3(reach, 0.5f, reach))) return;
+        if (!Shows(at, reach, alpha)) return;
         _batch.Add(Placement(caster.Transform.Forward, size, at), new Vector4(1f, 1f, 1f, alpha));
+    }
+
+    /// <summary>
+    /// Whether the blob would leave a mark: a far one is a pixel or two wide, or the fog has taken it (the
+    /// shader thins it by the same fog), and a full squad's far end would cost quads that show nothing.
+    /// </summary>
+    private bool Shows(Vector3 at, float reach, float alpha)
+    {
+        float depth = Vector3.Dot(at - _view.Position, _view.Forward);
+        if (depth <= 0f) return false;
+        float fog = Math.Clamp((depth - _fogStart) / MathF.Max(_fogEnd - _fogStart, 1e-3f), 0f, 1f);
+        return alpha * (1f - fog) > MinAlpha && 2f * reach * _view.PixelsPerUnit(depth) >= MinPixelWidth;
     }
 
     /// <summary>The disc's width across the heading and its length along it, the heading flattened onto the ground.</summary>

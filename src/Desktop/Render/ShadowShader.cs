@@ -49,7 +49,6 @@ public sealed class ShadowShader : IDisposable
         void main()
         {
             float r = length(fragCorner);
-            if (r >= 1.0) discard;
             float fog = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(0.0, 0.0, 0.0, fragAlpha * (1.0 - smoothstep(core, 1.0, r)) * (1.0 - fog));
         }
