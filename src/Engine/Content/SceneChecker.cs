@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace SkyBrigade.Engine.Content;
@@ -28,7 +27,8 @@ public static class SceneChecker
 
     public static IReadOnlyList<ContentProblem> Check(byte[] bytes, string displayName)
     {
-        var utf8 = AsUtf8(bytes);
+        var utf8 = SceneTextCheck.AsUtf8(bytes);
+        if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem text) return [text];
         JsonDocument document;
         try
         {
@@ -45,17 +45,6 @@ public static class SceneChecker
             new SceneValueChecker(shape).CheckPending();
             return shape.Problems.OrderBy(p => p.Line).ToList();
         }
-    }
-
-    /// <summary>The file as UTF-8 without its mark; another encoding a byte-order mark names is read as the loader reads it.</summary>
-    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
-    {
-        var utf8 = bytes.AsMemory();
-        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble)) return utf8[Encoding.UTF8.Preamble.Length..];
-        bool otherMark = bytes.Length >= 2 && (bytes[0], bytes[1]) is (0xFF, 0xFE) or (0xFE, 0xFF);
-        if (!otherMark) return utf8;
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return Encoding.UTF8.GetBytes(reader.ReadToEnd());
     }
 
     private static string FirstSentence(string message)
