@@ -22,16 +22,31 @@ public sealed class SceneRefusalTests : IDisposable
     [InlineData("\"name\": \"GameManager\"", "\"name\": \"Game\\u00ffManager\"", "the file: byte 0xFF is not UTF-8")]
     [InlineData("\"name\": \"GameManager\"", "\"name\": \"Game\\ud800Manager\"", "the file: a \\u escape is half a surrogate pair")]
     [InlineData("\"name\": \"GameManager\"", "\"name\": \"GameManager\", \"name\": \"GameManager\"", "the file: key 'name' is given twice in one object")]
+    // What the game cannot run without ("*" stands for the whole file).
+    [InlineData("*", "{}", "the scene: has no object with a ")]
+    [InlineData("*", "{ \"objects\": [ { \"name\": \"Empty\" } ] }", "the scene: has no object with a ")]
+    [InlineData("\"name\": \"GameManager\",", "\"name\": \"GameManager\", \"active\": false,", "object 'GameManager', component 'GameManager': is inactive or disabled, and the scene cannot run without an active GameManager")]
+    [InlineData("{\"type\": \"skybrigade.GameManager\",", "{\"type\": \"skybrigade.GameManager\", \"enabled\": false,", "object 'GameManager', component 'GameManager': is inactive or disabled")]
+    [InlineData("\"_baseSpeed\": 260.0", "\"_baseSpeed\": 0", "template 'MainHelicopter', component 'skybrigade.Player', field '_baseSpeed': must lie within 1..5000 for the game to be playable, found 0")]
+    [InlineData("\"_baseSpeed\": 260.0", "\"_baseSpeed\": -260", "field '_baseSpeed': must lie within 1..5000 for the game to be playable, found -260")]
+    [InlineData("\"_bossEaseFloor\": 0.25", "\"_bossEaseFloor\": 0", "object 'Level', component 'skybrigade.LevelDirector', field '_bossEaseFloor': must lie within 0.01..1")]
+    [InlineData("\"_life\": 400", "\"_life\": 0", "template 'Boss', component 'skybrigade.EnemyBoss', field '_life': must lie within 1..1000000")]
+    // What a component reaches for on its object, and a second scene singleton.
+    [InlineData("{\"type\": \"Rigidbody\", \"fields\": {\"_mass\": 2.0, \"_useGravity\": false, \"_drag\": 0.0}},", "", "template 'Bullet', component 'skybrigade.Bullet': Bullet needs a Rigidbody on its object, and there is none: add a Rigidbody component")]
+    [InlineData("{\"type\": \"skybrigade.GameManager\", \"fields\": {\"_cameraBaseOffset\": [0, 34, -70]}}]\n    },",
+        "{\"type\": \"skybrigade.GameManager\", \"fields\": {\"_cameraBaseOffset\": [0, 34, -70]}}]\n    },\n    { \"name\": \"Spare\", \"components\": [{\"type\": \"skybrigade.GameManager\"}] },",
+        "object 'Spare', component 'GameManager': is a second GameManager (the first is on 'GameManager'), and a scene holds one: remove one of them")]
+    [InlineData("\"name\": \"Feedback\",", "\"name\": \"Feedback\", \"children\": [ { \"name\": \"Extra\", \"components\": [ { \"type\": \"skybrigade.PlayerManager\" } ] } ],", "object 'Feedback/Extra', component 'PlayerManager': is a second PlayerManager (the first is on 'PlayerManager')")]
     public void AFaultyFileIsRefusedByTheLoaderAndTheCheckerInTheSameWords(string good, string bad, string expected)
     {
         string shipped = Encoding.UTF8.GetString(Shipped);
-        Assert.Contains(good, shipped);
-        byte[] bytes = Encoding.UTF8.GetBytes(shipped.Replace(good, bad));
+        Assert.True(good == "*" || shipped.Contains(good), good);
+        byte[] bytes = Encoding.UTF8.GetBytes(good == "*" ? bad : shipped.Replace(good, bad));
         // A raw byte no UTF-8 text can hold stands in for the one marked \u00ff.
         bytes = Replace(bytes, "\\u00ff"u8.ToArray(), [0xFF]);
         string message = LoadError(bytes);
         Assert.DoesNotContain('\n', message);
-        Assert.Contains(expected, message);
+        Assert.True(message.Contains(expected, StringComparison.Ordinal), message);
         var problems = SceneChecker.Check(bytes, DisplayName);
         Assert.Contains(problems, p => p.ToString() == message || $"{p.File}: {p.Place}: {p.Message}" == message);
     }

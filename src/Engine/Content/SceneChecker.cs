@@ -43,8 +43,23 @@ public static class SceneChecker
             var shape = new SceneShape(displayName, JsonLineMap.Of(utf8.Span));
             new SceneShapeReader(shape).Read(document.RootElement);
             new SceneValueChecker(shape).CheckPending();
+            CheckSceneNeeds(shape, Path.GetFileNameWithoutExtension(displayName));
             return shape.Problems.OrderBy(p => p.Line).ToList();
         }
+    }
+
+    private static void CheckSceneNeeds(SceneShape shape, string scene)
+    {
+        var members = new List<SceneMember>();
+        foreach (var root in shape.Roots) CollectMembers(root, members);
+        foreach (var problem in SceneNeeds.Check(scene, members)) shape.Report(problem.Pointer, problem.Place, problem.Message);
+    }
+
+    private static void CollectMembers(CheckedNode node, List<SceneMember> members)
+    {
+        bool active = node.ActiveInHierarchy;
+        foreach (var c in node.Components) members.Add(new SceneMember(node.Path, c, active && !node.Disabled.Contains(c), node.Pointer));
+        foreach (var child in node.Children) CollectMembers(child, members);
     }
 
     private static string FirstSentence(string message)

@@ -30,7 +30,11 @@ internal sealed class SceneValueChecker(SceneShape shape)
             string at = JsonLineMap.Child(pointer, p.Name);
             var field = table.Find(p.Name);
             if (field is null) shape.Report(at, $"{place}, field '{p.Name}'", $"{owner.Name} has no scene-set field of this name");
-            else Check(p.Value, field.Field.FieldType, at, $"{place}, field '{p.Name}'", templateRoot, field.Field);
+            else
+            {
+                Check(p.Value, field.Field.FieldType, at, $"{place}, field '{p.Name}'", templateRoot, field.Field);
+                if (SceneRanges.Problem(field.Field, p.Value) is string outside) shape.Report(at, $"{place}, field '{p.Name}'", outside);
+            }
         }
     }
 

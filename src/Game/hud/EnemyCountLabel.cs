@@ -6,6 +6,7 @@ using SkyBrigade.Engine.UI;
 namespace skybrigade;
 
 /// <summary>Shows how many enemies the run has shot, in <c>_format</c>; writes the label only when the count changes.</summary>
+[RequireComponent(typeof(Text))]
 public sealed class EnemyCountLabel : Behaviour
 {
     [SerializeField] private string _format = "{0}";
