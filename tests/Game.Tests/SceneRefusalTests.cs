@@ -23,8 +23,8 @@ public sealed class SceneRefusalTests : IDisposable
     [InlineData("\"name\": \"GameManager\"", "\"name\": \"Game\\ud800Manager\"", "the file: a \\u escape is half a surrogate pair")]
     [InlineData("\"name\": \"GameManager\"", "\"name\": \"GameManager\", \"name\": \"GameManager\"", "the file: key 'name' is given twice in one object")]
     // What the game cannot run without ("*" stands for the whole file).
-    [InlineData("*", "{}", "the scene: has no object with a ")]
-    [InlineData("*", "{ \"objects\": [ { \"name\": \"Empty\" } ] }", "the scene: has no object with a ")]
+    [InlineData("*", "{}", "the scene: has no ")]
+    [InlineData("*", "{ \"objects\": [ { \"name\": \"Empty\" } ] }", "the scene: has no ")]
     [InlineData("\"name\": \"GameManager\",", "\"name\": \"GameManager\", \"active\": false,", "object 'GameManager', component 'GameManager': is inactive or disabled, and the scene cannot run without an active GameManager")]
     [InlineData("{\"type\": \"skybrigade.GameManager\",", "{\"type\": \"skybrigade.GameManager\", \"enabled\": false,", "object 'GameManager', component 'GameManager': is inactive or disabled")]
     [InlineData("\"_baseSpeed\": 260.0", "\"_baseSpeed\": 0", "template 'MainHelicopter', component 'skybrigade.Player', field '_baseSpeed': must lie within 1..5000 for the game to be playable, found 0")]
@@ -37,6 +37,10 @@ public sealed class SceneRefusalTests : IDisposable
         "{\"type\": \"skybrigade.GameManager\", \"fields\": {\"_cameraBaseOffset\": [0, 34, -70]}}]\n    },\n    { \"name\": \"Spare\", \"components\": [{\"type\": \"skybrigade.GameManager\"}] },",
         "object 'Spare', component 'GameManager': is a second GameManager (the first is on 'GameManager'), and a scene holds one: remove one of them")]
     [InlineData("\"name\": \"Feedback\",", "\"name\": \"Feedback\", \"children\": [ { \"name\": \"Extra\", \"components\": [ { \"type\": \"skybrigade.PlayerManager\" } ] } ],", "object 'Feedback/Extra', component 'PlayerManager': is a second PlayerManager (the first is on 'PlayerManager')")]
+    // A secret's value is never quoted, whatever kind it is.
+    [InlineData("\"_key\": \"\"", "\"_key\": [\"sk-live-4242\"]", "object 'AdSdkInitializer', component 'AdSdkInitializer', field '_key': expected a string, found an array (the field is secret")]
+    [InlineData("\"_key\": \"\"", "\"_key\": { \"value\": \"sk-live-4242\" }", "field '_key': expected a string, found an object (the field is secret")]
+    [InlineData("\"_key\": \"\"", "\"_key\": 4242", "field '_key': expected a string, found a number (the field is secret")]
     public void AFaultyFileIsRefusedByTheLoaderAndTheCheckerInTheSameWords(string good, string bad, string expected)
     {
         string shipped = Encoding.UTF8.GetString(Shipped);
@@ -46,9 +50,11 @@ public sealed class SceneRefusalTests : IDisposable
         bytes = Replace(bytes, "\\u00ff"u8.ToArray(), [0xFF]);
         string message = LoadError(bytes);
         Assert.DoesNotContain('\n', message);
+        Assert.DoesNotContain("4242", message);
         Assert.True(message.Contains(expected, StringComparison.Ordinal), message);
         var problems = SceneChecker.Check(bytes, DisplayName);
         Assert.Contains(problems, p => p.ToString() == message || $"{p.File}: {p.Place}: {p.Message}" == message);
+        Assert.All(problems, p => Assert.DoesNotContain("4242", p.ToString()));
     }
 
     [Fact]

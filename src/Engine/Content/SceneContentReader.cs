@@ -217,9 +217,23 @@ internal sealed class SceneContentReader
         {
             var field = table.Find(p.Name)
                 ?? throw Error(where, $"field '{p.Name}': {target.GetType().Name} has no scene-set field of this name");
-            var value = Convert(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot);
+            var value = field.Field.IsDefined(typeof(SecretAttribute), inherit: false)
+                ? ConvertSecret(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot)
+                : Convert(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot);
             if (SceneRanges.Problem(field.Field, value) is string outside) Fail(where.Field(p.Name), outside);
             field.Set(target, value);
+        }
+    }
+
+    private object? ConvertSecret(JsonElement e, Type type, ContentPlace where, GameObject? templateRoot)
+    {
+        try
+        {
+            return Convert(e, type, where, templateRoot);
+        }
+        catch (SceneLoadException)
+        {
+            throw Error(where, SecretAttribute.Problem(SceneValueKinds.Describe(type), e));
         }
     }
 

@@ -36,7 +36,7 @@ internal static class SceneNeeds
         if (idle is SceneMember found)
             problems.Add(new($"object '{found.Path}', component '{type.Name}'", $"is inactive or disabled, and the scene cannot run without an active {type.Name}: make the object active and the component enabled", found.Pointer));
         else
-            problems.Add(new("the scene", $"has no object with a {type.Name}, and the scene cannot run without one: add it", ""));
+            problems.Add(new("the scene", $"has no {type.Name} on any object, and the scene cannot run without one: add it", ""));
     }
 
     private static void Singletons(IReadOnlyList<SceneMember> members, List<Problem> problems)

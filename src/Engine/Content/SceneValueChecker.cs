@@ -32,7 +32,13 @@ internal sealed class SceneValueChecker(SceneShape shape)
             if (field is null) shape.Report(at, $"{place}, field '{p.Name}'", $"{owner.Name} has no scene-set field of this name");
             else
             {
+                int before = shape.Problems.Count;
                 Check(p.Value, field.Field.FieldType, at, $"{place}, field '{p.Name}'", templateRoot, field.Field);
+                if (shape.Problems.Count > before && field.Field.IsDefined(typeof(SecretAttribute), inherit: false))
+                {
+                    shape.Problems.RemoveRange(before, shape.Problems.Count - before);
+                    shape.Report(at, $"{place}, field '{p.Name}'", SecretAttribute.Problem(SceneValueKinds.Describe(field.Field.FieldType), p.Value));
+                }
                 if (SceneRanges.Problem(field.Field, p.Value) is string outside) shape.Report(at, $"{place}, field '{p.Name}'", outside);
             }
         }
