@@ -41,6 +41,13 @@ public sealed class SceneRefusalTests : IDisposable
     [InlineData("\"_key\": \"\"", "\"_key\": [\"sk-live-4242\"]", "object 'AdSdkInitializer', component 'AdSdkInitializer', field '_key': expected a string, found an array (the field is secret")]
     [InlineData("\"_key\": \"\"", "\"_key\": { \"value\": \"sk-live-4242\" }", "field '_key': expected a string, found an object (the field is secret")]
     [InlineData("\"_key\": \"\"", "\"_key\": 4242", "field '_key': expected a string, found a number (the field is secret")]
+    // What the loader refuses and the checker once let through; a quoted object stays on one line.
+    [InlineData("\"name\": \"GameManager\",", "\"name\": \"GameManager\", \"rotation\": [0, 0, 0, 0],", "object 'GameManager', rotation: expected a quaternion [x, y, z, w] of a length above 0 and below 1e19, found [0, 0, 0, 0]")]
+    [InlineData("\"name\": \"MainHelicopter\",", "\"name\": \"MainHelicopter\", \"pooled\": true,", "template 'MainHelicopter', pooled: Player._fireDisposable holds a SingleAssignmentDisposable")]
+    [InlineData("\"name\": \"LogConsole\",", "\"name\": \"LogConsole\", \"pooled\": true,", "template 'LogConsole', pooled: 'LogConsole' has a RectTransform")]
+    [InlineData("\"_format\": \"LEVEL {0}\"", "\"_format\": \"LEVEL {\"", "object 'Level', component 'skybrigade.LevelDirector', field '_format': \"LEVEL {\" is not a format that can be filled")]
+    [InlineData("\"_volumeFormat\": \"VOLUME {0}%\"", "\"_volumeFormat\": \"VOLUME {1}%\"", "field '_volumeFormat': \"VOLUME {1}%\" is not a format that can be filled")]
+    [InlineData("\"_baseSpeed\": 260.0", "\"_baseSpeed\": {\n  \"fast\": [\n    1,\n    2\n  ]\n}", "field '_baseSpeed': expected a finite number, found { \"fast\": [ 1, 2 ] }")]
     public void AFaultyFileIsRefusedByTheLoaderAndTheCheckerInTheSameWords(string good, string bad, string expected)
     {
         string shipped = Encoding.UTF8.GetString(Shipped);

@@ -480,23 +480,10 @@ internal sealed class SceneContentReader
     private SceneLoadException Expected(ContentPlace where, Type type, JsonElement found) =>
         Error(where, $"expected {Describe(type)}, found {Show(found)}");
 
-    private static string Describe(Type type) => type switch
-    {
-        _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(int) || type == typeof(long) => "a whole number",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
-        _ when type == typeof(string) => "a string",
-        _ when type == typeof(Vector2) => "[x, y]",
-        _ when type == typeof(Vector3) => "[x, y, z]",
-        _ when type == typeof(Vector4) => "[x, y, z, w]",
-        _ => $"a {type.Name}",
-    };
+    // The checker's words, so a value of the wrong kind reads the same from both.
+    private static string Describe(Type type) => SceneValueKinds.Describe(type);
 
-    private static string Show(JsonElement e)
-    {
-        string raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    private static string Show(JsonElement e) => SceneValueChecker.Show(e);
 
     private SceneLoadException Error(ContentPlace where, string what) => new($"{_file}: {where}: {what}");
 

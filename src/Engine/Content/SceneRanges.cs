@@ -7,18 +7,24 @@ using System.Text.Json;
 namespace SkyBrigade.Engine.Content;
 
 /// <summary>
-/// A field's <see cref="RangeAttribute"/> applied to a value, by the loader to what it converted and by
-/// the checker to the JSON, in the same words: a number, or each number of a list.
+/// A field's <see cref="RangeAttribute"/> or <see cref="FormatStringAttribute"/> applied to a value, by
+/// the loader to what it converted and by the checker to the JSON, in the same words: a number, each
+/// number of a list, or a format text.
 /// </summary>
 internal static class SceneRanges
 {
     private static readonly ConcurrentDictionary<FieldInfo, RangeAttribute?> Ranges = new();
 
+    private static FormatStringAttribute? FormatOf(FieldInfo field) => Formats.GetOrAdd(field, static f => f.GetCustomAttribute<FormatStringAttribute>());
+
     public static RangeAttribute? Of(FieldInfo field) => Ranges.GetOrAdd(field, static f => f.GetCustomAttribute<RangeAttribute>());
+
+    private static readonly ConcurrentDictionary<FieldInfo, FormatStringAttribute?> Formats = new();
 
     /// <summary>The loader's check of a converted value.</summary>
     public static string? Problem(FieldInfo field, object? value)
     {
+        if (value is string text && FormatOf(field) is { } format) return format.Problem(text);
         var range = Of(field);
         if (range is null || value is null) return null;
         if (value is IList list)
@@ -35,6 +41,7 @@ internal static class SceneRanges
     /// <summary>The checker's check of the JSON written for <paramref name="field"/> (a value of the wrong kind is reported elsewhere).</summary>
     public static string? Problem(FieldInfo field, JsonElement json)
     {
+        if (json.ValueKind == JsonValueKind.String && FormatOf(field) is { } format) return format.Problem(json.GetString()!);
         var range = Of(field);
         if (range is null) return null;
         var type = field.FieldType.IsArray ? field.FieldType.GetElementType()! : field.FieldType.IsGenericType ? field.FieldType.GetGenericArguments()[0] : field.FieldType;

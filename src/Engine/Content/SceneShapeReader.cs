@@ -95,7 +95,23 @@ internal sealed class SceneShapeReader(SceneShape shape)
                 if (child is not null) node.Children.Add(child);
             }
         }
+        if (kind == "template" && parent is null && e.TryGetProperty("pooled", out var pooled) && pooled.ValueKind == JsonValueKind.True && PoolProblem(node) is string problem)
+            shape.Report(JsonLineMap.Child(pointer, "pooled"), $"{place}, pooled", problem);
         return node;
+    }
+
+    /// <summary>What the loader finds against pooling this template, from the component types read.</summary>
+    private static string? PoolProblem(CheckedNode node)
+    {
+        if (node.HasUnknownComponent) return null;
+        var problem = PooledCopy.ProblemOf(node.Name, node.Components[0], node.Components);
+        if (problem is not null) return problem;
+        foreach (var child in node.Children)
+        {
+            problem = PoolProblem(child);
+            if (problem is not null) return problem;
+        }
+        return null;
     }
 
     private void CheckPlacement(JsonElement e, string pointer, string place, bool templateRoot)

@@ -9,7 +9,7 @@ namespace skybrigade;
 [RequireComponent(typeof(Text))]
 public sealed class EnemyCountLabel : Behaviour
 {
-    [SerializeField] private string _format = "{0}";
+    [SerializeField, FormatString(1)] private string _format = "{0}";
 
     private Text _text = null!;
     private int _shown = -1;

@@ -23,7 +23,7 @@ public class LevelDirector : Behaviour
     [SerializeField, Range(0, 1)] private float _bossEasePerCrash;
     [SerializeField, Range(0.01, 1)] private float _bossEaseFloor = 1f;
     [SerializeField] private Text[] _labels = [];
-    [SerializeField] private string _format = "LEVEL {0}";
+    [SerializeField, FormatString(1)] private string _format = "LEVEL {0}";
 
     private int _seed;
 

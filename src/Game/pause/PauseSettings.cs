@@ -16,7 +16,7 @@ public sealed class PauseSettings : Behaviour
 {
     [SerializeField] private int _volumeStepPercent = 10;
     [SerializeField] private Text? _volumeLabel;
-    [SerializeField] private string _volumeFormat = "VOLUME {0}%";
+    [SerializeField, FormatString(1)] private string _volumeFormat = "VOLUME {0}%";
     [SerializeField] private Text? _muteLabel;
     [SerializeField] private string _soundOnText = "SOUND ON";
     [SerializeField] private string _mutedText = "MUTED";
