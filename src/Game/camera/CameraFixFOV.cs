@@ -7,7 +7,7 @@ public class CameraFixFOV : Behaviour
 {
     private const float ReferenceAspect = 1.7777778f;
 
-    [SerializeField] private float _fieldOfView;
+    [SerializeField, Range(1, 179)] private float _fieldOfView;
     private Camera _camera = null!;
 
     protected override void Start()
