@@ -22,6 +22,17 @@ public class SaveFormatTests
     }
 
     [Fact]
+    public void A_save_an_editor_gave_a_byte_order_mark_reads_as_without_it()
+    {
+        byte[] marked = [.. Encoding.UTF8.Preamble, .. SaveWriter.Write(Sample)];
+        var read = SaveReader.Read(marked, out string problem);
+        Assert.Equal("", problem);
+        AssertSame(Sample, Assert.IsType<SaveData>(read));
+        // Only the one mark: a second is no JSON.
+        Assert.Null(SaveReader.Read([.. Encoding.UTF8.Preamble, .. marked], out _));
+    }
+
+    [Fact]
     public void A_first_start_reads_back_with_no_best_times()
     {
         var read = SaveReader.Read(SaveWriter.Write(SaveData.FirstStart), out _)!;

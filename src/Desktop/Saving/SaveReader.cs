@@ -13,6 +13,8 @@ public static class SaveReader
     /// <summary>Far above any real save (best times of every level included), far below what would hurt to read.</summary>
     public const int MaxBytes = 1 << 20;
 
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
     public static SaveData? Read(ReadOnlySpan<byte> bytes, out string problem)
     {
         if (bytes.IsEmpty)
@@ -25,6 +27,8 @@ public static class SaveReader
             problem = $"is too large to be a save (over {MaxBytes / 1024} KiB)";
             return null;
         }
+        // An editor that saves with a byte-order mark has not damaged the file: read past the mark.
+        if (bytes.StartsWith(Utf8Mark)) bytes = bytes[Utf8Mark.Length..];
         try
         {
             var reader = new Utf8JsonReader(bytes);

@@ -13,6 +13,15 @@ internal sealed class CheckedNode(string name, string path, CheckedNode? parent)
 
     public List<CheckedNode> Children { get; } = new();
 
+    /// <summary>Where the object stands in the file, and whether it and its components would be live.</summary>
+    public string Pointer { get; init; } = "";
+
+    public bool Active { get; set; } = true;
+
+    public HashSet<Type> Disabled { get; } = new();
+
+    public bool ActiveInHierarchy => Active && (Parent is null || Parent.ActiveInHierarchy);
+
     /// <summary>A component of an unknown type (reported already): what it would offer cannot be known.</summary>
     public bool HasUnknownComponent { get; set; }
 

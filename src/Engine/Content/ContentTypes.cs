@@ -23,6 +23,7 @@ public static class ContentTypes
         if (!Added.TryAdd(assembly, 0)) return;
         Cache.Clear();
         Resolved.Clear();
+        SceneNeeds.Clear();
     }
 
     /// <summary>The type, or null with <paramref name="problem"/> saying why.</summary>
@@ -92,6 +93,9 @@ public static class ContentTypes
         }
         return result;
     }
+
+    /// <summary>Every assembly content types are looked up in.</summary>
+    internal static IEnumerable<Assembly> Searched => Assemblies();
 
     private static IEnumerable<Assembly> Assemblies()
     {

@@ -12,7 +12,6 @@ namespace SkyBrigade.Engine.Content;
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
 
     // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
@@ -40,7 +39,9 @@ public sealed class JsonSceneSource(string path) : ISceneSource
             throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
         }
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
-        var document = ParseUtf8(bytes) ?? ParseText(bytes, displayName);
+        var utf8 = SceneTextCheck.AsUtf8(bytes);
+        if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());
+        var document = ParseUtf8(utf8) ?? ParseText(bytes, displayName);
         _parsed?.Dispose();
         _parsed = document;
         _parsedBytes = bytes;
@@ -51,10 +52,8 @@ public sealed class JsonSceneSource(string path) : ISceneSource
     /// UTF-8 (the usual file) parsed as it is, without making a string of it first; null for another
     /// encoding or anything the parser refuses, which the text path then reads and reports as ever.
     /// </summary>
-    private static JsonDocument? ParseUtf8(byte[] bytes)
+    private static JsonDocument? ParseUtf8(ReadOnlyMemory<byte> utf8)
     {
-        var utf8 = bytes.AsMemory();
-        if (utf8.Span.StartsWith(Utf8Mark)) utf8 = utf8[Utf8Mark.Length..];
         try
         {
             return JsonDocument.Parse(utf8, ParseOptions);

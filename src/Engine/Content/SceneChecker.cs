@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace SkyBrigade.Engine.Content;
@@ -28,7 +27,8 @@ public static class SceneChecker
 
     public static IReadOnlyList<ContentProblem> Check(byte[] bytes, string displayName)
     {
-        var utf8 = AsUtf8(bytes);
+        var utf8 = SceneTextCheck.AsUtf8(bytes);
+        if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem text) return [text];
         JsonDocument document;
         try
         {
@@ -43,19 +43,23 @@ public static class SceneChecker
             var shape = new SceneShape(displayName, JsonLineMap.Of(utf8.Span));
             new SceneShapeReader(shape).Read(document.RootElement);
             new SceneValueChecker(shape).CheckPending();
+            CheckSceneNeeds(shape, Path.GetFileNameWithoutExtension(displayName));
             return shape.Problems.OrderBy(p => p.Line).ToList();
         }
     }
 
-    /// <summary>The file as UTF-8 without its mark; another encoding a byte-order mark names is read as the loader reads it.</summary>
-    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
+    private static void CheckSceneNeeds(SceneShape shape, string scene)
     {
-        var utf8 = bytes.AsMemory();
-        if (utf8.Span.StartsWith(Encoding.UTF8.Preamble)) return utf8[Encoding.UTF8.Preamble.Length..];
-        bool otherMark = bytes.Length >= 2 && (bytes[0], bytes[1]) is (0xFF, 0xFE) or (0xFE, 0xFF);
-        if (!otherMark) return utf8;
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return Encoding.UTF8.GetBytes(reader.ReadToEnd());
+        var members = new List<SceneMember>();
+        foreach (var root in shape.Roots) CollectMembers(root, members);
+        foreach (var problem in SceneNeeds.Check(scene, members)) shape.Report(problem.Pointer, problem.Place, problem.Message);
+    }
+
+    private static void CollectMembers(CheckedNode node, List<SceneMember> members)
+    {
+        bool active = node.ActiveInHierarchy;
+        foreach (var c in node.Components) members.Add(new SceneMember(node.Path, c, active && !node.Disabled.Contains(c), node.Pointer));
+        foreach (var child in node.Children) CollectMembers(child, members);
     }
 
     private static string FirstSentence(string message)

@@ -20,6 +20,7 @@ internal sealed class SceneContentReader
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly List<PendingFields> _pending = new();
     private readonly List<(Component Component, string Owner)> _components = new();
+    private readonly List<(Component Component, string Where)> _placed = new();
 
     public SceneContentReader(Scene scene, string file)
     {
@@ -53,6 +54,9 @@ internal sealed class SceneContentReader
         foreach (var (asset, fields) in _assetFields) ApplyFields(asset, fields, $"asset '{asset.Name}'", null);
         foreach (var p in _pending) ApplyFields(p.Component, p.Fields, p.Where, p.TemplateRoot);
         // Templates too: a copy carries its template's references, so an empty one is wrong in every copy.
+        // The scene as a whole before each field: a missing manager explains more than a field left empty.
+        CheckSceneNeeds();
+        foreach (var (component, where) in _placed) CheckNeighbours(component, where);
         foreach (var (component, owner) in _components) CheckRequired(component, owner);
         foreach (var asset in _newAssets.Values)
         {
@@ -170,6 +174,7 @@ internal sealed class SceneContentReader
         if (Has(order)) component.StartOrder = (int)Convert(order, typeof(int), new ContentPlace(where).Then("startOrder"), null)!;
         if (Has(fields)) _pending.Add(new PendingFields(component, fields, where, templateRoot));
         _components.Add((component, owner));
+        _placed.Add((component, where));
     }
 
     private void CheckRequired(Component component, string owner)
@@ -180,6 +185,30 @@ internal sealed class SceneContentReader
         }
     }
 
+    private void CheckNeighbours(Component component, string where)
+    {
+        var type = component.GetType();
+        foreach (RequireComponentAttribute need in type.GetCustomAttributes(typeof(RequireComponentAttribute), inherit: true))
+        {
+            if (component.GameObject.GetComponent(need.Component) is null) Fail(where, need.Problem(type));
+        }
+    }
+
+    private void CheckSceneNeeds()
+    {
+        var members = new List<SceneMember>();
+        foreach (var root in _scene.RootObjects) CollectMembers(root, members);
+        var problems = SceneNeeds.Check(_scene.Name, members);
+        if (problems.Count > 0) Fail(problems[0].Place, problems[0].Message);
+    }
+
+    private static void CollectMembers(GameObject go, List<SceneMember> members)
+    {
+        string path = PathOf(go.Transform);
+        foreach (var c in go.Components) members.Add(new SceneMember(path, c.GetType(), go.ActiveInHierarchy && c.Enabled, ""));
+        foreach (var child in go.Transform.Children) CollectMembers(child.GameObject, members);
+    }
+
     private void ApplyFields(object target, JsonElement fields, ContentPlace where, GameObject? templateRoot)
     {
         if (fields.ValueKind != JsonValueKind.Object) Fail(where, "\"fields\" must be an object of field names and values");
@@ -188,7 +217,23 @@ internal sealed class SceneContentReader
         {
             var field = table.Find(p.Name)
                 ?? throw Error(where, $"field '{p.Name}': {target.GetType().Name} has no scene-set field of this name");
-            field.Set(target, Convert(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot));
+            var value = field.Field.IsDefined(typeof(SecretAttribute), inherit: false)
+                ? ConvertSecret(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot)
+                : Convert(p.Value, field.Field.FieldType, where.Field(p.Name), templateRoot);
+            if (SceneRanges.Problem(field.Field, value) is string outside) Fail(where.Field(p.Name), outside);
+            field.Set(target, value);
+        }
+    }
+
+    private object? ConvertSecret(JsonElement e, Type type, ContentPlace where, GameObject? templateRoot)
+    {
+        try
+        {
+            return Convert(e, type, where, templateRoot);
+        }
+        catch (SceneLoadException)
+        {
+            throw Error(where, SecretAttribute.Problem(SceneValueKinds.Describe(type), e));
         }
     }
 
@@ -435,23 +480,10 @@ internal sealed class SceneContentReader
     private SceneLoadException Expected(ContentPlace where, Type type, JsonElement found) =>
         Error(where, $"expected {Describe(type)}, found {Show(found)}");
 
-    private static string Describe(Type type) => type switch
-    {
-        _ when type == typeof(bool) => "true or false",
-        _ when type == typeof(int) || type == typeof(long) => "a whole number",
-        _ when type == typeof(float) || type == typeof(double) => "a number",
-        _ when type == typeof(string) => "a string",
-        _ when type == typeof(Vector2) => "[x, y]",
-        _ when type == typeof(Vector3) => "[x, y, z]",
-        _ when type == typeof(Vector4) => "[x, y, z, w]",
-        _ => $"a {type.Name}",
-    };
+    // The checker's words, so a value of the wrong kind reads the same from both.
+    private static string Describe(Type type) => SceneValueKinds.Describe(type);
 
-    private static string Show(JsonElement e)
-    {
-        string raw = e.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
+    private static string Show(JsonElement e) => SceneValueChecker.Show(e);
 
     private SceneLoadException Error(ContentPlace where, string what) => new($"{_file}: {where}: {what}");
 

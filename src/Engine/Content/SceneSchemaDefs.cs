@@ -78,8 +78,25 @@ internal sealed class SceneSchemaDefs
         var sorted = SerializedFields.Of(type).ToList();
         sorted.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         // A required reference left null is refused at load, so the schema offers no null for it.
-        foreach (var f in sorted) fields[f.Name] = ValueOf(f.FieldType, allowNull: !f.IsDefined(typeof(RequiredAttribute), inherit: false));
+        foreach (var f in sorted) fields[f.Name] = RangedValueOf(f) ?? ValueOf(f.FieldType, allowNull: !f.IsDefined(typeof(RequiredAttribute), inherit: false));
         return name;
+    }
+
+    /// <summary>A number, or a list of numbers, with the range the loader holds it to; null for any other field.</summary>
+    private static JsonNode? RangedValueOf(System.Reflection.FieldInfo field)
+    {
+        if (SceneRanges.Of(field) is not RangeAttribute range) return null;
+        var type = field.FieldType;
+        var element = type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        var number = NumberIn(element ?? type, range);
+        if (number is null) return null;
+        return element is null ? number : new JsonObject { ["type"] = "array", ["items"] = number };
+    }
+
+    private static JsonObject? NumberIn(Type type, RangeAttribute range)
+    {
+        string? kind = type == typeof(int) || type == typeof(long) ? "integer" : type == typeof(float) || type == typeof(double) ? "number" : null;
+        return kind is null ? null : new JsonObject { ["type"] = kind, ["minimum"] = range.Min, ["maximum"] = range.Max };
     }
 
     private JsonNode ValueOf(Type type, bool allowNull = true)

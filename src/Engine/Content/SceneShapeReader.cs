@@ -64,7 +64,8 @@ internal sealed class SceneShapeReader(SceneShape shape)
     {
         string? name = RequiredString(e, "name", pointer, $"an entry of the {kind}s");
         if (name is null) return null;
-        var node = new CheckedNode(name, parent is null ? name : parent.Path + "/" + name, parent);
+        var node = new CheckedNode(name, parent is null ? name : parent.Path + "/" + name, parent) { Pointer = pointer };
+        if (e.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) node.Active = false;
         string place = $"{kind} '{node.Path}'";
         templateRoot ??= kind == "template" ? node : null;
         foreach (var p in e.EnumerateObject())
@@ -76,7 +77,13 @@ internal sealed class SceneShapeReader(SceneShape shape)
         {
             int index = 0;
             string list = JsonLineMap.Child(pointer, "components");
-            foreach (var c in Items(components, list, place + ", components")) ReadComponent(c, JsonLineMap.Child(list, index++), node, place, templateRoot);
+            var placed = new List<(Type, string, string)>();
+            foreach (var c in Items(components, list, place + ", components"))
+            {
+                string at = JsonLineMap.Child(list, index++);
+                if (ReadComponent(c, at, node, place, templateRoot) is (Type type, string where)) placed.Add((type, at, where));
+            }
+            CheckNeighbours(node, placed);
         }
         if (e.TryGetProperty("children", out var children))
         {
@@ -88,7 +95,23 @@ internal sealed class SceneShapeReader(SceneShape shape)
                 if (child is not null) node.Children.Add(child);
             }
         }
+        if (kind == "template" && parent is null && e.TryGetProperty("pooled", out var pooled) && pooled.ValueKind == JsonValueKind.True && PoolProblem(node) is string problem)
+            shape.Report(JsonLineMap.Child(pointer, "pooled"), $"{place}, pooled", problem);
         return node;
+    }
+
+    /// <summary>What the loader finds against pooling this template, from the component types read.</summary>
+    private static string? PoolProblem(CheckedNode node)
+    {
+        if (node.HasUnknownComponent) return null;
+        var problem = PooledCopy.ProblemOf(node.Name, node.Components[0], node.Components);
+        if (problem is not null) return problem;
+        foreach (var child in node.Children)
+        {
+            problem = PoolProblem(child);
+            if (problem is not null) return problem;
+        }
+        return null;
     }
 
     private void CheckPlacement(JsonElement e, string pointer, string place, bool templateRoot)
@@ -104,10 +127,23 @@ internal sealed class SceneShapeReader(SceneShape shape)
             shape.Report(JsonLineMap.Child(pointer, "pooled"), $"{place}, pooled", "only a template's root can be pooled");
     }
 
-    private void ReadComponent(JsonElement e, string pointer, CheckedNode node, string objectPlace, CheckedNode? templateRoot)
+    /// <summary>A component another on the same object needs, looked for once the object's components are all read.</summary>
+    private void CheckNeighbours(CheckedNode node, List<(Type Type, string Pointer, string Place)> placed)
+    {
+        if (node.HasUnknownComponent) return;
+        foreach (var (type, pointer, place) in placed)
+        {
+            foreach (RequireComponentAttribute need in type.GetCustomAttributes(typeof(RequireComponentAttribute), inherit: true))
+            {
+                if (!node.Has(need.Component)) shape.Report(pointer, place, need.Problem(type));
+            }
+        }
+    }
+
+    private (Type, string)? ReadComponent(JsonElement e, string pointer, CheckedNode node, string objectPlace, CheckedNode? templateRoot)
     {
         string? typeName = RequiredString(e, "type", pointer, objectPlace + ", a component");
-        if (typeName is null) return;
+        if (typeName is null) return null;
         string place = $"{objectPlace}, component '{typeName}'";
         foreach (var p in e.EnumerateObject())
         {
@@ -120,13 +156,15 @@ internal sealed class SceneShapeReader(SceneShape shape)
         if (type is null)
         {
             node.HasUnknownComponent = true;
-            return;
+            return null;
         }
         if (typeof(Transform).IsAssignableFrom(type)) node.Components[0] = type;
         else node.Components.Add(type);
+        if (enabled.ValueKind == JsonValueKind.False) node.Disabled.Add(type);
         bool hasFields = e.TryGetProperty("fields", out var fields) && fields.ValueKind == JsonValueKind.Object;
         if (e.TryGetProperty("fields", out _)) shape.Pending.Add(new(type, fields, JsonLineMap.Child(pointer, "fields"), place, templateRoot));
         CheckRequired(type, hasFields ? fields : default, pointer, place);
+        return (type, place);
     }
 
     /// <summary>A required reference no content sets is empty in every copy, as the loader refuses it.</summary>

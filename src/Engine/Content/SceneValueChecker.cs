@@ -30,7 +30,17 @@ internal sealed class SceneValueChecker(SceneShape shape)
             string at = JsonLineMap.Child(pointer, p.Name);
             var field = table.Find(p.Name);
             if (field is null) shape.Report(at, $"{place}, field '{p.Name}'", $"{owner.Name} has no scene-set field of this name");
-            else Check(p.Value, field.Field.FieldType, at, $"{place}, field '{p.Name}'", templateRoot, field.Field);
+            else
+            {
+                int before = shape.Problems.Count;
+                Check(p.Value, field.Field.FieldType, at, $"{place}, field '{p.Name}'", templateRoot, field.Field);
+                if (shape.Problems.Count > before && field.Field.IsDefined(typeof(SecretAttribute), inherit: false))
+                {
+                    shape.Problems.RemoveRange(before, shape.Problems.Count - before);
+                    shape.Report(at, $"{place}, field '{p.Name}'", SecretAttribute.Problem(SceneValueKinds.Describe(field.Field.FieldType), p.Value));
+                }
+                if (SceneRanges.Problem(field.Field, p.Value) is string outside) shape.Report(at, $"{place}, field '{p.Name}'", outside);
+            }
         }
     }
 
@@ -73,7 +83,15 @@ internal sealed class SceneValueChecker(SceneShape shape)
         else if (type == typeof(Vector2)) ok = Numbers(e, 2, 2);
         else if (type == typeof(Vector3)) ok = Numbers(e, 3, 3);
         else if (type == typeof(Vector4)) ok = Numbers(e, 4, 4);
-        else if (type == typeof(Quaternion)) ok = Numbers(e, 3, 4);
+        else if (type == typeof(Quaternion))
+        {
+            if (Numbers(e, 4, 4) && !HasLength(e))
+            {
+                shape.Report(pointer, place, $"expected a quaternion [x, y, z, w] of a length above 0 and below 1e19, found {Show(e)}");
+                return true;
+            }
+            ok = Numbers(e, 3, 4);
+        }
         else if (type == typeof(Color)) ok = Numbers(e, 3, 4) || IsHexColour(e);
         else return false;
         if (!ok) Expect(pointer, place, SceneValueKinds.Describe(type), e);
@@ -228,15 +246,45 @@ internal sealed class SceneValueChecker(SceneShape shape)
         return true;
     }
 
+    // Normalising a zero-length quaternion gives NaN, an overflowing length gives all zeros: the loader refuses both.
+    private static bool HasLength(JsonElement e)
+    {
+        Span<float> q = stackalloc float[4];
+        int i = 0;
+        foreach (var item in e.EnumerateArray()) q[i++] = item.GetSingle();
+        float lengthSquared = new Quaternion(q[0], q[1], q[2], q[3]).LengthSquared();
+        return lengthSquared > 0f && float.IsFinite(lengthSquared);
+    }
+
     private static bool IsHexColour(JsonElement e) =>
         e.ValueKind == JsonValueKind.String && e.GetString() is { Length: 7 or 9 } text && text[0] == '#'
         && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _);
 
     private void Expect(string pointer, string place, string expected, JsonElement found) => shape.Report(pointer, place, $"expected {expected}, found {Show(found)}");
 
+    /// <summary>A value as a message quotes it: on one line (an object or array from the file loses its line breaks), at most 40 characters.</summary>
     public static string Show(JsonElement e)
     {
-        string raw = e.GetRawText();
+        string raw = OneLine(e.GetRawText());
         return raw.Length > 40 ? raw[..40] + "…" : raw;
+    }
+
+    // JSON text holds no line break inside a string, so every break and the indent after it is layout.
+    private static string OneLine(string raw)
+    {
+        if (raw.IndexOfAny(['\n', '\r']) < 0) return raw;
+        var text = new System.Text.StringBuilder(raw.Length);
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (raw[i] is not ('\n' or '\r'))
+            {
+                text.Append(raw[i]);
+                continue;
+            }
+            while (text.Length > 0 && text[^1] is ' ' or '\t') text.Length--;
+            while (i + 1 < raw.Length && raw[i + 1] is ' ' or '\t' or '\n' or '\r') i++;
+            text.Append(' ');
+        }
+        return text.ToString();
     }
 }

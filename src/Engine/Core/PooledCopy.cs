@@ -134,18 +134,31 @@ internal sealed class PooledCopy
     /// <summary>Why copies of <paramref name="template"/> cannot be recycled faithfully; null when they can.</summary>
     public static string? ProblemOf(GameObject template)
     {
-        if (template.Transform.GetType() != typeof(Transform)) return $"'{template.Name}' has a {template.Transform.GetType().Name}; only objects with a plain transform are pooled";
-        foreach (var c in template.Components)
-        {
-            if (c is Transform) continue;
-            var problem = ComponentReset.For(c.GetType()).Problem;
-            if (problem is not null) return problem;
-        }
+        var problem = ProblemOf(template.Name, template.Transform.GetType(), ComponentTypes(template));
+        if (problem is not null) return problem;
         foreach (var child in template.Transform.Children)
         {
-            var problem = ProblemOf(child.GameObject);
+            problem = ProblemOf(child.GameObject);
             if (problem is not null) return problem;
         }
         return null;
+    }
+
+    /// <summary>Why one node of a template cannot be pooled, from its types alone; the checker asks it of nodes it never builds.</summary>
+    internal static string? ProblemOf(string name, Type transform, IEnumerable<Type> components)
+    {
+        if (transform != typeof(Transform)) return $"'{name}' has a {transform.Name}; only objects with a plain transform are pooled";
+        foreach (var type in components)
+        {
+            if (typeof(Transform).IsAssignableFrom(type)) continue;
+            var problem = ComponentReset.For(type).Problem;
+            if (problem is not null) return problem;
+        }
+        return null;
+    }
+
+    private static IEnumerable<Type> ComponentTypes(GameObject go)
+    {
+        foreach (var c in go.Components) yield return c.GetType();
     }
 }

@@ -11,7 +11,7 @@ public class AdSdkInitializer : Behaviour
     // Process-wide and stateless: every start of the component subscribes this same handler again.
     private static Action<SdkConfiguration>? sharedHandler;
 
-    [SerializeField] private string _key = "";
+    [SerializeField, Secret] private string _key = "";
     [SerializeField] private string _userId = "";
 
     internal static Action<SdkConfiguration> SharedHandler =>

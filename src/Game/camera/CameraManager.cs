@@ -6,6 +6,7 @@ using SkyBrigade.Engine.Tweening;
 namespace skybrigade;
 
 /// <summary>Holds the virtual camera that follows and aims at the squad leader, and eases its follow offset.</summary>
+[RequiredInScene("GameScene")]
 public class CameraManager : SingletonBehaviour<CameraManager>
 {
     private const float OffsetEaseSeconds = 0.3f;

@@ -9,6 +9,7 @@ namespace common;
 /// Turns the gesture recognisers on its object, and the raw touch state, into plain callbacks: flicks
 /// in four and eight directions, taps, long presses, releases and a per-frame pressed report.
 /// </summary>
+[RequiredInScene("GameScene")]
 public class MyGestureManager : SingletonBehaviour<MyGestureManager>
 {
     private FlickGesture? _flickGesture;

@@ -4,6 +4,7 @@ using SkyBrigade.Engine;
 /// Base of the scene-wide managers: <see cref="Instance"/> finds and caches the scene's one T, and a
 /// second T removes itself when it is created.
 /// </summary>
+[SceneSingleton]
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
     // Outlives the scene on purpose; a destroyed manager reads as empty, and a manager of another

@@ -6,10 +6,11 @@ using SkyBrigade.Engine.Physics;
 namespace skybrigade;
 
 /// <summary>What bullets damage: a number of hit points, a hit effect, and a defeated flag that never goes back.</summary>
+[RequireComponent(typeof(Rigidbody))]
 public class EnemyBase : Behaviour
 {
     [SerializeField] protected GameObject? _damageVfxPrefab;
-    [SerializeField] protected int _life;
+    [SerializeField, Range(1, 1000000)] protected int _life;
     protected AnimationPlayer _animation = null!;
     protected Rigidbody _rigidBody = null!;
     protected bool _isDefeated;

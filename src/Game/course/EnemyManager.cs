@@ -5,6 +5,7 @@ using SkyBrigade.Engine;
 namespace skybrigade;
 
 /// <summary>Places the enemy groups, one file of enemies per requested z, and the boss.</summary>
+[RequiredInScene("GameScene")]
 public class EnemyManager : SingletonBehaviour<EnemyManager>
 {
     [SerializeField, Required] private EnemyNormal _enemyPrefab = null!;

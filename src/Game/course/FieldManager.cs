@@ -4,6 +4,7 @@ using SkyBrigade.Engine;
 namespace skybrigade;
 
 /// <summary>Places the city once: low buildings on the centre line, high ones in two rows that widen towards the boss.</summary>
+[RequiredInScene("GameScene")]
 public class FieldManager : SingletonBehaviour<FieldManager>
 {
     [SerializeField, Required] private GameObject _buildingLowPrefab = null!;

@@ -13,12 +13,12 @@ namespace skybrigade;
 /// </summary>
 public sealed class GateAlignmentCue : Behaviour
 {
-    [SerializeField] private float _tickVolume = 0.35f;
+    [SerializeField, Range(0, 1)] private float _tickVolume = 0.35f;
     // A leader wavering on the frame's edge would tick every frame; one tick per this many seconds.
-    [SerializeField] private float _tickSpacing = 0.3f;
+    [SerializeField, Range(0, 60)] private float _tickSpacing = 0.3f;
     [SerializeField] private Transform? _crossingMark;
     [SerializeField] private FrameLight? _crossingMarkLight;
-    [SerializeField] private float _crossingMarkRange = 700f;
+    [SerializeField, Range(0, 100000)] private float _crossingMarkRange = 700f;
 
     private FrameLight? _litFrame;
     private Gate? _next;

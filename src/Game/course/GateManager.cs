@@ -4,6 +4,7 @@ using SkyBrigade.Engine;
 namespace skybrigade;
 
 /// <summary>Lays out the gates of a run once, one per 1000 units of z, up to 2000 units before the boss.</summary>
+[RequiredInScene("GameScene")]
 public class GateManager : SingletonBehaviour<GateManager>
 {
     [SerializeField, Required] private Gate _gatePrefab = null!;

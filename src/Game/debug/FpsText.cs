@@ -7,6 +7,7 @@ using SkyBrigade.Engine.UI;
 /// window of at least half a second of real time (unaffected by pauses, time scaling or the delta clamp).
 /// </summary>
 [UpdateWhilePaused]
+[RequireComponent(typeof(Text))]
 public class FpsText : Behaviour
 {
     private const float Window = 0.5f;

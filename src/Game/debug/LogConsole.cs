@@ -10,7 +10,7 @@ using SkyBrigade.Engine.UI;
 public class LogConsole : Behaviour
 {
     [SerializeField] private Text? _text;
-    [SerializeField] private int _maxLines = 12;
+    [SerializeField, Range(1, 1000)] private int _maxLines = 12;
     [SerializeField] private bool _onlyWhileMenuOpen;
     private Canvas? _canvas;
     private readonly Queue<string> _lines = new();

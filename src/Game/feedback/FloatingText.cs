@@ -15,10 +15,10 @@ public class FloatingText : Behaviour
 {
     [SerializeField] private WorldText _text = null!;
     [SerializeField] private float _rise = 40f;
-    [SerializeField] private float _duration = 1f;
+    [SerializeField, Range(0.01, 60)] private float _duration = 1f;
     [SerializeField] private float _startScale = 0.6f;
-    [SerializeField] private float _popShare = 0.15f;
-    [SerializeField] private float _holdShare = 0.4f;
+    [SerializeField, Range(0, 1)] private float _popShare = 0.15f;
+    [SerializeField, Range(0, 1)] private float _holdShare = 0.4f;
 
     private Vector3 _start;
     private Vector3 _scale = Vector3.One;

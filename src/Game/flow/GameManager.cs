@@ -9,6 +9,7 @@ namespace skybrigade;
 /// enemy groups ahead of the leader, moves the camera out as the squad grows, and ends the run on
 /// the crash or the boss's defeat.
 /// </summary>
+[RequiredInScene("GameScene"), SceneSingleton]
 public class GameManager : Behaviour
 {
     public enum State

@@ -3,6 +3,7 @@ using SkyBrigade.Engine;
 namespace skybrigade;
 
 /// <summary>Shows and hides the three banners: tap-to-start, success and failure.</summary>
+[RequiredInScene("GameScene")]
 public class UIManager : SingletonBehaviour<UIManager>
 {
     [SerializeField, Required] private GameObject _successTextObj = null!;

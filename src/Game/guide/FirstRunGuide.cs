@@ -21,7 +21,7 @@ public sealed class FirstRunGuide : Behaviour
     [SerializeField] private string _missedText = "";
     [SerializeField] private string _shrinkingGateText = "";
     [SerializeField] private string _bossText = "";
-    [SerializeField] private int _gatesToLearn = 2;
+    [SerializeField, Range(0, 1000)] private int _gatesToLearn = 2;
     [SerializeField] private float _climbSeconds = 6f;
     [SerializeField] private float _climbLearnedHeight = 40f;
     [SerializeField] private float _gateNearDistance = 800f;

@@ -8,6 +8,7 @@ namespace skybrigade;
 /// One line of controls for the devices at hand: <c>_withoutGamepad</c>, or <c>_withGamepad</c> while
 /// the host reports a gamepad plugged in (it may come and go while the line shows).
 /// </summary>
+[RequireComponent(typeof(Text))]
 public sealed class ControlsHint : Behaviour
 {
     [SerializeField] private string _withoutGamepad = "";

@@ -6,9 +6,10 @@ using SkyBrigade.Engine.UI;
 namespace skybrigade;
 
 /// <summary>Shows how many enemies the run has shot, in <c>_format</c>; writes the label only when the count changes.</summary>
+[RequireComponent(typeof(Text))]
 public sealed class EnemyCountLabel : Behaviour
 {
-    [SerializeField] private string _format = "{0}";
+    [SerializeField, FormatString(1)] private string _format = "{0}";
 
     private Text _text = null!;
     private int _shown = -1;

@@ -17,13 +17,13 @@ public class LevelDirector : Behaviour
     [SerializeField, Required] private EnemyNormal _enemyTemplate = null!;
     [SerializeField, Required] private EnemyBoss _bossTemplate = null!;
     /// <summary>Share of level 1's life added per level after the first: 0.1 makes level 11 twice as tough.</summary>
-    [SerializeField] private float _enemyLifeGrowth;
-    [SerializeField] private float _bossLifeGrowth;
+    [SerializeField, Range(0, 10)] private float _enemyLifeGrowth;
+    [SerializeField, Range(0, 10)] private float _bossLifeGrowth;
     /// <summary>Share of the boss's life taken off per crash in a row at the level, down to the floor: a course whose gates cannot grow the squad enough is still won in the end.</summary>
-    [SerializeField] private float _bossEasePerCrash;
-    [SerializeField] private float _bossEaseFloor = 1f;
+    [SerializeField, Range(0, 1)] private float _bossEasePerCrash;
+    [SerializeField, Range(0.01, 1)] private float _bossEaseFloor = 1f;
     [SerializeField] private Text[] _labels = [];
-    [SerializeField] private string _format = "LEVEL {0}";
+    [SerializeField, FormatString(1)] private string _format = "LEVEL {0}";
 
     private int _seed;
 

@@ -14,15 +14,15 @@ namespace skybrigade;
 /// </summary>
 public sealed class PauseSettings : Behaviour
 {
-    [SerializeField] private int _volumeStepPercent = 10;
+    [SerializeField, Range(1, 100)] private int _volumeStepPercent = 10;
     [SerializeField] private Text? _volumeLabel;
-    [SerializeField] private string _volumeFormat = "VOLUME {0}%";
+    [SerializeField, FormatString(1)] private string _volumeFormat = "VOLUME {0}%";
     [SerializeField] private Text? _muteLabel;
     [SerializeField] private string _soundOnText = "SOUND ON";
     [SerializeField] private string _mutedText = "MUTED";
     [SerializeField] private Button? _muteButton;
     [SerializeField] private string _noDeviceText = "NO SOUND DEVICE";
-    [SerializeField] private float _inertLabelAlpha = 0.6f;
+    [SerializeField, Range(0, 1)] private float _inertLabelAlpha = 0.6f;
     [SerializeField] private Text? _shakeLabel;
     [SerializeField] private string _shakeOnText = "SHAKE ON";
     [SerializeField] private string _shakeOffText = "SHAKE OFF";

@@ -14,7 +14,7 @@ public sealed class ResultFigure : Behaviour
     [SerializeField] private Text _value = null!;
     [SerializeField] private Text _badge = null!;
     [SerializeField] private string _newBestText = "NEW BEST";
-    [SerializeField] private string _bestFormat = "best {0}";
+    [SerializeField, FormatString(1)] private string _bestFormat = "best {0}";
     [SerializeField] private Color _newBestColor = new(1f, 0.85f, 0.3f);
     [SerializeField] private Color _bestColor = new(0.7f, 0.74f, 0.82f);
 

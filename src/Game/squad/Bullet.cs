@@ -5,6 +5,7 @@ using SkyBrigade.Engine.Physics;
 namespace skybrigade;
 
 /// <summary>A shot: launched by an impulse, damages the enemies it collides with, gone after a second.</summary>
+[RequireComponent(typeof(Rigidbody))]
 public class Bullet : Behaviour
 {
     private const float LaunchImpulse = 2000f;

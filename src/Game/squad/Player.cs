@@ -26,8 +26,8 @@ public class Player : Behaviour
 
     private const float MinX = -100f, MaxX = 100f, MinY = 400f, MaxY = 800f;
 
-    [SerializeField] private float _baseSpeed;
-    [SerializeField] private float _moveSpeed;
+    [SerializeField, Range(1, 5000)] private float _baseSpeed;
+    [SerializeField, Range(0, 5000)] private float _moveSpeed;
     // Set on the templates; no behaviour reads it.
 #pragma warning disable CS0169
     [SerializeField] private float _followSpeed;

@@ -8,6 +8,7 @@ namespace skybrigade;
 /// Owns the squad: spawns helicopters, applies gate arithmetic between 1 and 200, keeps followers
 /// in formation behind the main helicopter, stops the squad on the boss's defeat and wrecks it on the crash.
 /// </summary>
+[RequiredInScene("GameScene")]
 public class PlayerManager : SingletonBehaviour<PlayerManager>
 {
     private const float SeparationDistance = 8f;

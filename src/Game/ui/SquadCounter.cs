@@ -9,6 +9,7 @@ namespace skybrigade;
 /// the frame's updates, so gates, crashes and top-ups all show in the frame they happen, and writes
 /// the label only when the number changed.
 /// </summary>
+[RequireComponent(typeof(Text))]
 public class SquadCounter : Behaviour
 {
     private Text _text = null!;

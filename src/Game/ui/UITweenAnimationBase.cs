@@ -8,6 +8,7 @@ using SkyBrigade.Engine.UI;
 /// the handle of the tween that carries the completion step. While an animation plays, the element's
 /// group fader (optional) is not interactable.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public abstract class UITweenAnimationBase : Behaviour
 {
     /// <summary>Loop mode of the tweens; scene content stores it as a number.</summary>
