@@ -1,4 +1,5 @@
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Files;
 using SkyBrigade.Engine.Input;
 using skybrigade;
 
@@ -118,18 +119,21 @@ public sealed class ReplayRecorder
     private bool Write(string path)
     {
         var disk = Saving.DiskSaveStorage.Instance;
-        string temp = path + ".tmp";
+        string? temp = null;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string target = disk.WriteTarget(path);
+            string? folder = Path.GetDirectoryName(target);
             if (folder is not null) disk.CreateFolder(folder);
+            // Unique: two games on one folder each finish their own replay.
+            temp = OutputFile.TempBeside(target);
             disk.WriteDurably(temp, LastReplay!);
-            disk.Replace(temp, path);
+            disk.Replace(temp, target);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            disk.DeleteIfPresent(temp);
+            if (temp is not null) disk.DeleteIfPresent(temp);
             if (!_failureSaid) _log.Warning($"replay {path} could not be written ({e.Message}); recording goes on");
             _failureSaid = true;
             return false;

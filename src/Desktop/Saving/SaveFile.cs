@@ -18,7 +18,6 @@ public sealed class SaveFile
     private readonly ISaveStorage _storage;
     private readonly DebugLog _log;
     private readonly TimeProvider _clock;
-    private readonly string _tempPath;
     private bool _writeFailureSaid;
 
     public SaveFile(string folder, DebugLog log, ISaveStorage? storage = null, TimeProvider? clock = null)
@@ -28,8 +27,6 @@ public sealed class SaveFile
         _log = log;
         _storage = storage ?? DiskSaveStorage.Instance;
         _clock = clock ?? TimeProvider.System;
-        // Unique to this writer, so two games on one folder never write into each other's temporary file.
-        _tempPath = $"{Path}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
     }
 
     public string Folder { get; }
@@ -64,16 +61,20 @@ public sealed class SaveFile
     public bool Write(SaveData data)
     {
         if (!CanWrite) return false;
+        string? temp = null;
         try
         {
             _storage.CreateFolder(Folder);
-            _storage.WriteDurably(_tempPath, SaveWriter.Write(data));
-            _storage.Replace(_tempPath, Path);
+            string target = _storage.WriteTarget(Path);
+            // Beside the target, for the rename to stay on its disk; unique to this writer, so two games on one folder never write into each other's temporary file.
+            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
+            _storage.WriteDurably(temp, SaveWriter.Write(data));
+            _storage.Replace(temp, target);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _storage.DeleteIfPresent(_tempPath);
+            if (temp is not null) _storage.DeleteIfPresent(temp);
             if (!_writeFailureSaid) _log.Warning($"progress cannot be saved in {Folder} ({e.Message}): playing on, keeping it in memory");
             _writeFailureSaid = true;
             return false;

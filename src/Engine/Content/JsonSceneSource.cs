@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Engine.Content;
 
@@ -13,6 +14,9 @@ public sealed class JsonSceneSource(string path) : ISceneSource
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A hundred times the game's own scene: anything larger is no scene, and a link to /dev/zero never ends.</summary>
+    public const long MaxSceneBytes = 16L * 1024 * 1024;
 
     // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
@@ -30,15 +34,8 @@ public sealed class JsonSceneSource(string path) : ISceneSource
 
     private JsonDocument Parse(string displayName)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
-        }
+        byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string problem)
+            ?? throw new SceneLoadException($"{displayName}: {problem}");
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
         var document = ParseUtf8(bytes) ?? ParseText(bytes, displayName);
         _parsed?.Dispose();
