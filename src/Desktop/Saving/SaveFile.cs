@@ -39,6 +39,7 @@ public sealed class SaveFile
     /// <summary>The saved data, or null for a first start (no file, or a bad one moved aside).</summary>
     public SaveData? Load()
     {
+        if (!CanWrite) return ReadOnlyLoad();
         if (!TryPrepareFolder()) return null;
         _storage.DeleteStale(Folder, FileName + ".", TempSuffix);
         byte[]? bytes;
@@ -55,6 +56,23 @@ public sealed class SaveFile
         var data = SaveReader.Read(bytes, out string problem);
         if (data is null) MoveAside(problem);
         return data;
+    }
+
+    /// <summary>Another game writes this folder: this one reads the save and writes nothing, said in one line.</summary>
+    public void KeepReadOnly(string warning) => GiveUp(warning);
+
+    /// <summary>The save as another game left it; a bad file is that game's to move aside, and a temporary file may be its write in progress.</summary>
+    private SaveData? ReadOnlyLoad()
+    {
+        try
+        {
+            var bytes = _storage.ReadIfPresent(Path);
+            return bytes is null ? null : SaveReader.Read(bytes, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>True when the data is on disk; a refusal is said once and leaves the old file as it was.</summary>
