@@ -111,7 +111,8 @@ public sealed class ReplayRecorder
         var progress = world.GetSystem<PlayerProgress>();
         _header = new ReplayHeader(GameVersion.Current, progress.CourseSeed, progress.Level, progress.RunsFlown, progress.CrashesAtLevel,
             _watcher.RunsFinished, world.Screen.Width, world.Screen.Height, world.Time.TimeAsDouble, world.GetSystem<TouchInput>().InputTime,
-            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug);
+            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug,
+            ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name));
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
 
