@@ -23,7 +23,9 @@ public static class SaveFolderLock
             try
             {
                 Directory.CreateDirectory(full);
-                Held[full] = new FileStream(Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                var held = new FileStream(Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                if (Held.Count == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => ReleaseAll();
+                Held[full] = held;
                 return true;
             }
             catch (UnauthorizedAccessException)
@@ -38,6 +40,31 @@ public static class SaveFolderLock
             {
                 return true;
             }
+        }
+    }
+
+    /// <summary>
+    /// At a clean exit the file goes too, so a folder looks as the player left it. It is removed while still
+    /// locked: a game that opened it meanwhile fails to lock it and plays without saving, and one that comes
+    /// after makes a new one.
+    /// </summary>
+    private static void ReleaseAll()
+    {
+        lock (Held)
+        {
+            foreach (var (folder, held) in Held)
+            {
+                try
+                {
+                    File.Delete(Path.Combine(folder, FileName));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Left behind, it only takes a name: the next game locks it again.
+                }
+                held.Dispose();
+            }
+            Held.Clear();
         }
     }
 }

@@ -9,10 +9,9 @@ public static class BoundedFile
     /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/>; null with the reason otherwise (a FIFO is refused unopened, so nothing blocks).</summary>
     public static byte[]? ReadRegular(string path, long maxBytes, out string problem)
     {
-        var kind = FileKinds.Of(path);
-        if (kind != FileKind.Regular)
+        if (NotRegular(path) is string why)
         {
-            problem = kind == FileKind.Missing ? "does not exist" : $"is {Describe(kind)}, not a regular file";
+            problem = why;
             return null;
         }
         return Read(path, maxBytes, out problem);
@@ -21,10 +20,9 @@ public static class BoundedFile
     /// <summary>The first <paramref name="limit"/> bytes of a regular file (all of a shorter one), for a reader that refuses a longer file itself.</summary>
     public static byte[]? ReadRegularHead(string path, long limit, out string problem)
     {
-        var kind = FileKinds.Of(path);
-        if (kind != FileKind.Regular)
+        if (NotRegular(path) is string why)
         {
-            problem = kind == FileKind.Missing ? "does not exist" : $"is {Describe(kind)}, not a regular file";
+            problem = why;
             return null;
         }
         return Read(path, limit, out problem, refuseLonger: false);
@@ -83,6 +81,13 @@ public static class BoundedFile
             memory.Write(chunk, 0, read);
         }
         return memory.ToArray();
+    }
+
+    private static string? NotRegular(string path)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Regular) return null;
+        return kind == FileKind.Missing ? "cannot be read (there is no such file)" : $"is {Describe(kind)}, not a regular file";
     }
 
     internal static string Describe(FileKind kind) => kind switch
