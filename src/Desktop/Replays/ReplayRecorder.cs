@@ -43,7 +43,10 @@ public sealed class ReplayRecorder
         // The benchmarks change the squad behind the input's back: their runs could not be played back.
         if (options.BenchScene || options.HoldSquad is not null) return null;
         string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
-        return folder is null && options.RecordPath is null ? null : new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
+        if (folder is null && options.RecordPath is null) return null;
+        // What a game killed mid-write left: the save's sweep, for the replays beside it.
+        if (folder is not null) Saving.DiskSaveStorage.Instance.DeleteStale(folder, LastName + ".", ".tmp");
+        return new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
     }
 
     /// <summary>The file of the run finished last; null before one has.</summary>
