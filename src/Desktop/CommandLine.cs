@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SkyBrigade.Engine.Content;
+using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Desktop;
 
@@ -115,7 +116,8 @@ public static class CommandLine
     {
         if (value.Length == 0 || value.StartsWith('-')) return $"expected a file path, got '{value}'";
         if (Directory.Exists(value)) return $"'{value}' is a folder; give the {what} file's path";
-        return null;
+        // A device or a FIFO would be replaced by the rename that writes the file.
+        return OutputFile.Target(value, out string problem) is null ? $"'{value}' {problem}" : null;
     }
 
     private static string? ApplyReplay(DesktopOptions o, string value)

@@ -63,6 +63,11 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
             return false;
         }
+        if (Replays.ReplayContent.Problem(replay.Header, options.ResolveContentDirectory(), options.SceneName) is string other)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: replay {options.ReplayPath} {other}");
+            return false;
+        }
         options.Replay = replay;
         (options.Width, options.Height, options.SizeGiven) = (replay.Header.Width, replay.Header.Height, true);
         // The debug menu's button takes touches: the run was played with it or without it.

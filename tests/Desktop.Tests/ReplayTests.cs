@@ -182,6 +182,7 @@ public class ReplayTests
         b.Double(0);
         b.Int(0);
         b.Byte(1);
+        b.Long(ReplayContent.None);
         body(b);
         b.Long(ReplayFormat.Hash(b.Written));
         return b.Written.ToArray();

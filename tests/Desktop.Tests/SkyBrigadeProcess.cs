@@ -44,6 +44,18 @@ internal static class SkyBrigadeProcess
         return Finish(start, dataHome);
     }
 
+    /// <summary>Runs <paramref name="script"/> with bash, no display; the script starts the game with "$@" (in a pipeline, say).</summary>
+    public static Result RunInShell(string script, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = NewStart(null, environment, out string? dataHome);
+        start.FileName = "bash";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.ArgumentList.Add("game");
+        AddGame(start, args);
+        return Finish(start, dataHome);
+    }
+
     private static ProcessStartInfo NewStart(string? workingDirectory, IReadOnlyDictionary<string, string?>? environment, out string? dataHome)
     {
         var start = new ProcessStartInfo

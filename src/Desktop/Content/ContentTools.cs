@@ -1,4 +1,5 @@
 using SkyBrigade.Engine.Content;
+using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Desktop.Content;
 
@@ -18,7 +19,12 @@ public static class ContentTools
     {
         try
         {
-            File.WriteAllText(path, Schema());
+            // Checked again here: the path may have become a FIFO since the command line was read, and writing one would wait for a reader.
+            string target = OutputFile.Target(path, out string problem) ?? throw new IOException(problem);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            string temp = OutputFile.TempBeside(target);
+            File.WriteAllText(temp, Schema());
+            File.Move(temp, target, overwrite: true);
             Console.WriteLine($"wrote the scene schema to {path}");
             return true;
         }

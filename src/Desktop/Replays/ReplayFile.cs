@@ -1,25 +1,20 @@
+using SkyBrigade.Engine.Files;
+
 namespace SkyBrigade.Desktop.Replays;
 
 /// <summary>Opens a replay file for playback: every reason it cannot be played is one short line.</summary>
 public static class ReplayFile
 {
+    /// <summary>How long a FIFO named on the command line may wait for its writer and its end of input.</summary>
+    public static readonly TimeSpan PipeWait = TimeSpan.FromSeconds(10);
+
     public static Replay? Open(string path, out string problem)
     {
-        byte[] bytes;
-        try
+        // A pipe plays as a file does (cat run.replay | skybrigade --replay /dev/stdin), read to its end without seeking.
+        var bytes = BoundedFile.ReadRegularOrPipe(path, ReplayFormat.MaxFileBytes, PipeWait, out string unread);
+        if (bytes is null)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > ReplayFormat.MaxFileBytes)
-            {
-                problem = $"replay {path} is larger than any run ({stream.Length} bytes)";
-                return null;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"replay {path} cannot be read ({e.Message})";
+            problem = $"replay {path} {unread}";
             return null;
         }
         var replay = ReplayReader.Read(bytes, out string why);

@@ -1,13 +1,14 @@
 namespace SkyBrigade.Desktop.Replays;
 
 /// <summary>
-/// The replay file, little-endian: "SKYRPLAY", the format version, the header, the frame count and the
+/// The replay file, little-endian: "SKYRPLAY", the format version, the header (from format 2 ending in the
+/// content's hash; a format-1 file is refused as another format), the frame count and the
 /// frames, the checks, the run line if the run ended, and an FNV-1a hash of everything before it.
 /// A frame is its delta, a flag byte and only the parts its flags announce.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public static ReadOnlySpan<byte> Magic => "SKYRPLAY"u8;
 

@@ -2,7 +2,8 @@ namespace SkyBrigade.Desktop.Replays;
 
 /// <summary>
 /// What a run starts from: the game that recorded it, the level and its seeds as the player's progress
-/// held them, the window's size, the world's clocks when the run's scene was loaded, and whether the debug menu was on.
+/// held them, the window's size, the world's clocks when the run's scene was loaded, whether the debug menu was on,
+/// and the hash of the scene file's bytes (<see cref="ReplayContent.None"/> for a scene built in code).
 /// </summary>
 public sealed record ReplayHeader(
     string GameVersion,
@@ -18,4 +19,5 @@ public sealed record ReplayHeader(
     int FrameCount,
     bool Shake,
     bool Muted,
-    bool Debug);
+    bool Debug,
+    ulong ContentHash = ReplayContent.None);

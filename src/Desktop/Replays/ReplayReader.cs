@@ -77,12 +77,13 @@ public ref struct ReplayReader
         double time = Double(), inputTime = Double();
         int frameCount = Int();
         byte flags = Byte();
+        ulong contentHash = (ulong)Long();
         if (_problem is not null) return null;
         if (width <= 0 || height <= 0 || width > 1 << 16 || height > 1 << 16) _problem = $"has a window of {width}x{height}";
         else if (!double.IsFinite(time) || time < 0 || !double.IsFinite(inputTime) || inputTime < 0 || frameCount < 0) _problem = "has clocks that no run starts from";
         else if (level < 1 || runsFlown < 0 || crashes < 0 || runsBefore < 0) _problem = "has progress that no run starts from";
         return new ReplayHeader(version, courseSeed, level, runsFlown, crashes, runsBefore, width, height, time, inputTime, frameCount,
-            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
+            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, contentHash);
     }
 
     private ReplayFrame Frame(List<TouchHostEvent> events, ref int width, ref int height)

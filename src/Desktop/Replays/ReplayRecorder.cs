@@ -1,4 +1,5 @@
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Files;
 using SkyBrigade.Engine.Input;
 using skybrigade;
 
@@ -42,7 +43,10 @@ public sealed class ReplayRecorder
         // The benchmarks change the squad behind the input's back: their runs could not be played back.
         if (options.BenchScene || options.HoldSquad is not null) return null;
         string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
-        return folder is null && options.RecordPath is null ? null : new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
+        if (folder is null && options.RecordPath is null) return null;
+        // What a game killed mid-write left: the save's sweep, for the replays beside it.
+        if (folder is not null) Saving.DiskSaveStorage.Instance.DeleteStale(folder, LastName + ".", ".tmp");
+        return new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
     }
 
     /// <summary>The file of the run finished last; null before one has.</summary>
@@ -110,7 +114,8 @@ public sealed class ReplayRecorder
         var progress = world.GetSystem<PlayerProgress>();
         _header = new ReplayHeader(GameVersion.Current, progress.CourseSeed, progress.Level, progress.RunsFlown, progress.CrashesAtLevel,
             _watcher.RunsFinished, world.Screen.Width, world.Screen.Height, world.Time.TimeAsDouble, world.GetSystem<TouchInput>().InputTime,
-            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug);
+            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug,
+            ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name));
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
 
@@ -118,18 +123,21 @@ public sealed class ReplayRecorder
     private bool Write(string path)
     {
         var disk = Saving.DiskSaveStorage.Instance;
-        string temp = path + ".tmp";
+        string? temp = null;
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string target = disk.WriteTarget(path);
+            string? folder = Path.GetDirectoryName(target);
             if (folder is not null) disk.CreateFolder(folder);
+            // Unique: two games on one folder each finish their own replay.
+            temp = OutputFile.TempBeside(target);
             disk.WriteDurably(temp, LastReplay!);
-            disk.Replace(temp, path);
+            disk.Replace(temp, target);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            disk.DeleteIfPresent(temp);
+            if (temp is not null) disk.DeleteIfPresent(temp);
             if (!_failureSaid) _log.Warning($"replay {path} could not be written ({e.Message}); recording goes on");
             _failureSaid = true;
             return false;

@@ -111,5 +111,6 @@ public sealed class ReplayWriter
         file.Double(h.InputTime);
         file.Int(h.FrameCount);
         file.Byte((byte)((h.Shake ? 1 : 0) | (h.Muted ? 2 : 0) | (h.Debug ? 4 : 0)));
+        file.Long(h.ContentHash);
     }
 }

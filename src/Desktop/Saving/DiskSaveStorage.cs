@@ -1,3 +1,5 @@
+using SkyBrigade.Engine.Files;
+
 namespace SkyBrigade.Desktop.Saving;
 
 /// <summary>The save's file operations on the real disk.</summary>
@@ -10,18 +12,10 @@ public sealed class DiskSaveStorage : ISaveStorage
 
     public byte[]? ReadIfPresent(string path)
     {
-        try
-        {
-            // A save is a few hundred bytes: a huge file is read only far enough to be refused as too large.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[(int)Math.Min(stream.Length, SaveReader.MaxBytes + 1L)];
-            stream.ReadExactly(bytes);
-            return bytes;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
-        }
+        if (FileKinds.Of(path) == FileKind.Missing) return null;
+        // A save is a few hundred bytes: a huge file is read only far enough to be refused as too large.
+        // A FIFO or a device is refused unopened (opening a FIFO waits for a writer that never comes).
+        return BoundedFile.ReadRegularHead(path, SaveReader.MaxBytes + 1L, out string problem) ?? throw new IOException(problem);
     }
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
@@ -35,6 +29,8 @@ public sealed class DiskSaveStorage : ISaveStorage
         // To the disk, not only the system's cache: a rename that lands before the data would leave an empty file after a power cut.
         stream.Flush(flushToDisk: true);
     }
+
+    public string WriteTarget(string path) => OutputFile.Target(path, out string problem) ?? throw new IOException($"{path} {problem}");
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 

@@ -13,6 +13,12 @@ public interface ISaveStorage
 
     void CreateFolder(string folder);
 
+    /// <summary>
+    /// The file a write of <paramref name="path"/> replaces: a link's target, so the link stays a link; throws
+    /// for a path that names no regular file (a FIFO, a device), which a rename would replace.
+    /// </summary>
+    string WriteTarget(string path) => path;
+
     /// <summary>Writes a new file and flushes it to the disk before returning.</summary>
     void WriteDurably(string path, byte[] bytes);
 

@@ -24,6 +24,8 @@ public static class SaveBoot
             return null;
         }
         var file = new SaveFile(folder, world.Log, storage);
+        if (storage is null && !SaveFolderLock.TryTake(folder))
+            file.KeepReadOnly($"the data folder {folder} is in use by another SkyBrigade: playing on without saving (close the other game to keep progress)");
         var data = file.Load();
         var progress = world.GetSystem<PlayerProgress>();
         var guide = world.GetSystem<GuideProgress>();

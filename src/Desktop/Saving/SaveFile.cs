@@ -18,7 +18,6 @@ public sealed class SaveFile
     private readonly ISaveStorage _storage;
     private readonly DebugLog _log;
     private readonly TimeProvider _clock;
-    private readonly string _tempPath;
     private bool _writeFailureSaid;
 
     public SaveFile(string folder, DebugLog log, ISaveStorage? storage = null, TimeProvider? clock = null)
@@ -28,8 +27,6 @@ public sealed class SaveFile
         _log = log;
         _storage = storage ?? DiskSaveStorage.Instance;
         _clock = clock ?? TimeProvider.System;
-        // Unique to this writer, so two games on one folder never write into each other's temporary file.
-        _tempPath = $"{Path}.{Environment.ProcessId}-{Random.Shared.Next():x8}{TempSuffix}";
     }
 
     public string Folder { get; }
@@ -42,6 +39,7 @@ public sealed class SaveFile
     /// <summary>The saved data, or null for a first start (no file, or a bad one moved aside).</summary>
     public SaveData? Load()
     {
+        if (!CanWrite) return ReadOnlyLoad();
         if (!TryPrepareFolder()) return null;
         _storage.DeleteStale(Folder, FileName + ".", TempSuffix);
         byte[]? bytes;
@@ -60,20 +58,41 @@ public sealed class SaveFile
         return data;
     }
 
+    /// <summary>Another game writes this folder: this one reads the save and writes nothing, said in one line.</summary>
+    public void KeepReadOnly(string warning) => GiveUp(warning);
+
+    /// <summary>The save as another game left it; a bad file is that game's to move aside, and a temporary file may be its write in progress.</summary>
+    private SaveData? ReadOnlyLoad()
+    {
+        try
+        {
+            var bytes = _storage.ReadIfPresent(Path);
+            return bytes is null ? null : SaveReader.Read(bytes, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>True when the data is on disk; a refusal is said once and leaves the old file as it was.</summary>
     public bool Write(SaveData data)
     {
         if (!CanWrite) return false;
+        string? temp = null;
         try
         {
             _storage.CreateFolder(Folder);
-            _storage.WriteDurably(_tempPath, SaveWriter.Write(data));
-            _storage.Replace(_tempPath, Path);
+            string target = _storage.WriteTarget(Path);
+            // Beside the target, for the rename to stay on its disk; unique to this writer, so two games on one folder never write into each other's temporary file.
+            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
+            _storage.WriteDurably(temp, SaveWriter.Write(data));
+            _storage.Replace(temp, target);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _storage.DeleteIfPresent(_tempPath);
+            if (temp is not null) _storage.DeleteIfPresent(temp);
             if (!_writeFailureSaid) _log.Warning($"progress cannot be saved in {Folder} ({e.Message}): playing on, keeping it in memory");
             _writeFailureSaid = true;
             return false;

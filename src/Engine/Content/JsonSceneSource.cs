@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Engine.Content;
 
@@ -12,6 +13,9 @@ namespace SkyBrigade.Engine.Content;
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>A hundred times the game's own scene: anything larger is no scene, and a link to /dev/zero never ends.</summary>
+    public const long MaxSceneBytes = 16L * 1024 * 1024;
 
     // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
@@ -29,15 +33,8 @@ public sealed class JsonSceneSource(string path) : ISceneSource
 
     private JsonDocument Parse(string displayName)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SceneLoadException($"{displayName}: cannot be read: {e.Message}");
-        }
+        byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string problem)
+            ?? throw new SceneLoadException($"{displayName}: {problem}");
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
         var utf8 = SceneTextCheck.AsUtf8(bytes);
         if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());

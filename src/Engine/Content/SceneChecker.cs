@@ -1,4 +1,5 @@
 using System.Text.Json;
+using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Engine.Content;
 
@@ -13,15 +14,8 @@ public static class SceneChecker
     /// <summary>The problems of the file at <paramref name="path"/>, reported under <paramref name="displayName"/>, in line order.</summary>
     public static IReadOnlyList<ContentProblem> CheckFile(string path, string displayName)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [new ContentProblem(displayName, 1, "the file", $"cannot be read: {e.Message}")];
-        }
+        byte[]? bytes = BoundedFile.ReadRegular(path, JsonSceneSource.MaxSceneBytes, out string problem);
+        if (bytes is null) return [new ContentProblem(displayName, 1, "the file", problem)];
         return Check(bytes, displayName);
     }
 
