@@ -33,8 +33,8 @@ public sealed class JsonSceneSource(string path) : ISceneSource
 
     private JsonDocument Parse(string displayName)
     {
-        byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string problem)
-            ?? throw new SceneLoadException($"{displayName}: {problem}");
+        byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string unreadable)
+            ?? throw new SceneLoadException($"{displayName}: {unreadable}");
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
         var utf8 = SceneTextCheck.AsUtf8(bytes);
         if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());
