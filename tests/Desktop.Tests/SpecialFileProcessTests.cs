@@ -167,6 +167,17 @@ public sealed class SpecialFileProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_the_locks_place_does_not_hang_the_start_and_the_game_saves()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Folder("data");
+        Fifo(Path.Combine(dir, SaveFolderLock.FileName));
+        var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "1", "--data-dir", dir]);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Equal(1, SaveReader.Read(File.ReadAllBytes(Path.Combine(dir, SaveFile.FileName)), out _)!.Progress.RunsFlown);
+    }
+
+    [Fact]
     public void A_replay_played_over_other_content_is_refused_in_one_line_before_it_diverges()
     {
         string content = Folder("content");

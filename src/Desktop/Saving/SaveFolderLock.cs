@@ -1,3 +1,5 @@
+using SkyBrigade.Engine.Files;
+
 namespace SkyBrigade.Desktop.Saving;
 
 /// <summary>
@@ -20,6 +22,8 @@ public static class SaveFolderLock
         lock (Held)
         {
             if (Held.ContainsKey(full)) return true;
+            // Opening a FIFO in the lock's place would wait for a writer: such a folder goes unlocked.
+            if (FileKinds.Of(Path.Combine(full, FileName)) is not (FileKind.Missing or FileKind.Regular)) return true;
             try
             {
                 Directory.CreateDirectory(full);
