@@ -67,6 +67,27 @@ public sealed class ContentToolsTests
         Assert.Equal(line, problem.Line);
     }
 
+    // A scene the game cannot play: the game stops with the checker's first line, and no stack trace.
+    [Theory]
+    [InlineData("{}", "GameScene.json: the scene: has no ")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Bad\\ud800\" } ] }", "GameScene.json:1: the file: a \\u escape is half a surrogate pair")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Bad\u00ff\" } ] }", "GameScene.json:1: the file: byte 0xFF is not UTF-8")]
+    public void AnUnplayableSceneIsRefusedInOneLineByTheGameAndTheChecker(string text, string expected)
+    {
+        using var folder = new TempFolder("skybrigade-check-");
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(text);
+        File.WriteAllBytes(folder.File("GameScene.json"), bytes);
+        var check = SkyBrigadeProcess.Run(["--check-content", folder.Path]);
+        Assert.Equal(1, check.ExitCode);
+        // The checker gives every problem a line; a scene-wide one sits on the first.
+        Assert.Contains(expected.Replace("GameScene.json: ", "GameScene.json:1: "), check.StdOut.Split('\n')[0]);
+        var game = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--content", folder.Path]);
+        Assert.Equal(1, game.ExitCode);
+        var said = game.StdErr.Trim().Split('\n');
+        Assert.Single(said);
+        Assert.Contains(expected, said[0]);
+    }
+
     // The fault sits on the replacement's last line.
     private static int LastLineStart(string text) => text.LastIndexOf('\n') + 1;
 

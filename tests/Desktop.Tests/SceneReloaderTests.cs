@@ -93,6 +93,8 @@ public sealed class SceneReloaderTests : IDisposable
     [Theory]
     [InlineData("not json at all", "not valid JSON")]
     [InlineData(null, "no such scene")]
+    [InlineData("{ \"objects\": [ { \"name\": \"Half\\ud800\" } ] }", "S.json:1: the file: a \\u escape is half a surrogate pair")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "S.json:1: the file: key 'name' is given twice in one object")]
     public void AFileThatCannotBeReadOrParsedIsReportedNotThrown(string? content, string expected)
     {
         RunOneSecond();

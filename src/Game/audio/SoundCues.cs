@@ -11,21 +11,21 @@ namespace skybrigade;
 /// </summary>
 public class SoundCues : Behaviour
 {
-    [SerializeField, Range(0, 60)] private float _shotInterval = 0.05f;
+    [SerializeField, Range(0, 3600)] private float _shotInterval = 0.05f;
     [SerializeField, Range(0, 1)] private float _shotVolume = 0.3f;
-    [SerializeField, Range(0, 60)] private float _hitInterval = 0.06f;
+    [SerializeField, Range(0, 3600)] private float _hitInterval = 0.06f;
     [SerializeField, Range(0, 1)] private float _hitVolume = 0.35f;
     [SerializeField, Range(0, 1)] private float _gateVolume = 0.9f;
     [SerializeField, Range(0, 1)] private float _crashVolume = 1f;
     [SerializeField, Range(0, 1)] private float _bossDefeatVolume = 1f;
     [SerializeField, Range(0, 1)] private float _successVolume = 0.8f;
-    [SerializeField, Range(0, 60)] private float _successDelay = 0.6f;
+    [SerializeField, Range(0, 3600)] private float _successDelay = 0.6f;
     [SerializeField, Range(0, 1)] private float _humMinVolume = 0.2f;
     [SerializeField, Range(0, 1)] private float _humMaxVolume = 0.6f;
     [SerializeField, Range(0.1, 10)] private float _humMinPitch = 1f;
     [SerializeField, Range(0.1, 10)] private float _humMaxPitch = 1.15f;
     [SerializeField, Range(1, 100000)] private int _humFullSquad = 200;
-    [SerializeField, Range(0, 60)] private float _humFade = 0.4f;
+    [SerializeField, Range(0, 3600)] private float _humFade = 0.4f;
 
     private float _humTargetVolume;
     private float _humTargetPitch = 1f;

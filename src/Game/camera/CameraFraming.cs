@@ -30,7 +30,7 @@ public class CameraFraming : CameraViewModifier
     [SerializeField] private float _resultFrameHeight = 1400f;
     [SerializeField] private float _resultElevation = 24f;
     [SerializeField] private float _resultMaxDistance = 1300f;
-    [SerializeField, Range(0, 60)] private float _resultEaseSeconds = 1.2f;
+    [SerializeField, Range(0, 3600)] private float _resultEaseSeconds = 1.2f;
 
     private Vector3 _lastTarget;
     private bool _hasTarget;

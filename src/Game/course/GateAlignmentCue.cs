@@ -15,7 +15,7 @@ public sealed class GateAlignmentCue : Behaviour
 {
     [SerializeField, Range(0, 1)] private float _tickVolume = 0.35f;
     // A leader wavering on the frame's edge would tick every frame; one tick per this many seconds.
-    [SerializeField, Range(0, 60)] private float _tickSpacing = 0.3f;
+    [SerializeField, Range(0, 3600)] private float _tickSpacing = 0.3f;
     [SerializeField] private Transform? _crossingMark;
     [SerializeField] private FrameLight? _crossingMarkLight;
     [SerializeField, Range(0, 100000)] private float _crossingMarkRange = 700f;

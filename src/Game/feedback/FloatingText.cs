@@ -15,7 +15,7 @@ public class FloatingText : Behaviour
 {
     [SerializeField] private WorldText _text = null!;
     [SerializeField] private float _rise = 40f;
-    [SerializeField, Range(0.01, 60)] private float _duration = 1f;
+    [SerializeField, Range(0.01, 3600)] private float _duration = 1f;
     [SerializeField] private float _startScale = 0.6f;
     [SerializeField, Range(0, 1)] private float _popShare = 0.15f;
     [SerializeField, Range(0, 1)] private float _holdShare = 0.4f;

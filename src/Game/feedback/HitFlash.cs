@@ -14,8 +14,8 @@ public class HitFlash : EnemyWatch
 {
     [SerializeField] private Color _color = Color.White;
     [SerializeField, Range(0, 1)] private float _peak = 0.85f;
-    [SerializeField, Range(0.01, 60)] private float _duration = 0.12f;
-    [SerializeField, Range(0, 60)] private float _minInterval;
+    [SerializeField, Range(0.01, 3600)] private float _duration = 0.12f;
+    [SerializeField, Range(0, 3600)] private float _minInterval;
 
     private readonly List<MeshRenderer> _renderers = new();
     private float _sinceStart = float.PositiveInfinity;

@@ -15,7 +15,7 @@ namespace skybrigade;
 public class HitShake : EnemyWatch
 {
     [SerializeField] private float _amplitude = 5f;
-    [SerializeField, Range(0.01, 60)] private float _duration = 0.25f;
+    [SerializeField, Range(0.01, 3600)] private float _duration = 0.25f;
     [SerializeField] private float _frequency = 20f;
 
     private readonly List<Transform> _visuals = new();

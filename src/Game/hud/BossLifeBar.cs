@@ -13,7 +13,7 @@ public sealed class BossLifeBar : Behaviour
     [SerializeField] private Image _fill = null!;
     [SerializeField] private CanvasGroup _group = null!;
     [SerializeField, Range(0, 1000000)] private float _showDistance = 2500f;
-    [SerializeField, Range(0, 60)] private float _fadeTime = 0.3f;
+    [SerializeField, Range(0, 3600)] private float _fadeTime = 0.3f;
 
     private int _fullLife;
     private bool _inRange;

@@ -16,7 +16,7 @@ public sealed class SquadCounterPop : Behaviour
     [SerializeField] private Color _upColor = new(0.35f, 1f, 0.45f);
     [SerializeField] private Color _downColor = new(1f, 0.35f, 0.3f);
     [SerializeField] private float _punch = 0.25f;
-    [SerializeField, Range(0.01, 60)] private float _duration = 0.3f;
+    [SerializeField, Range(0.01, 3600)] private float _duration = 0.3f;
 
     private Vector3 _restScale;
     private Color _restColor;
