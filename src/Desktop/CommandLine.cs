@@ -178,8 +178,8 @@ public static class CommandLine
         int x = value.IndexOfAny(['x', 'X']);
         if (x <= 0 || !TryPositive(value[..x], out int w) || !TryPositive(value[(x + 1)..], out int h))
             return $"expected WIDTHxHEIGHT in pixels, e.g. 540x960, got '{value}'";
-        if (w < 64 || h < 64 || w > 16384 || h > 16384)
-            return $"each side must be 64..16384 pixels, got '{value}'";
+        if (w < 64 || h < 64 || w > Hosting.WindowBounds.LargestSide || h > Hosting.WindowBounds.LargestSide)
+            return $"each side must be 64..{Hosting.WindowBounds.LargestSide} pixels, got '{value}'";
         o.Width = w;
         o.Height = h;
         o.SizeGiven = true;

@@ -68,6 +68,12 @@ public static class Program
             Console.Error.WriteLine($"{CommandLine.Program}: replay {options.ReplayPath} {other}");
             return false;
         }
+        // Headless playback only steps the game, whatever the sizes; a window would be made at them.
+        if (!options.Headless && Hosting.WindowBounds.ReplayProblem(replay) is { } size)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: replay {options.ReplayPath} {size}");
+            return false;
+        }
         options.Replay = replay;
         (options.Width, options.Height, options.SizeGiven) = (replay.Header.Width, replay.Header.Height, true);
         // The debug menu's button takes touches: the run was played with it or without it.

@@ -61,6 +61,30 @@ public class DeveloperToolsTests
     }
 
     [Fact]
+    public void Crash_before_the_first_tap_leaves_the_start_screen_and_in_flight_ends_the_run()
+    {
+        var world = Boot("--debug");
+        using var observer = new FlowObserver(world);
+        world.StepFrames(3);
+        var menu = DebugMenu.Instance!;
+        menu.OnClickOpenMenu();
+        var crash = menu.GetItemByName("Crash")!.GetComponent<SkyBrigade.Engine.UI.Button>()!;
+        crash.Press();
+        world.StepFrames(130);
+        Assert.Equal(GameManager.State.Ready, observer.Observe().State);
+        Assert.True(world.Scene.Find("Canvas/StartText")!.ActiveSelf);
+
+        menu.OnClickOpenMenu();
+        world.GetSystem<SkyBrigade.Engine.Input.TouchInput>().Virtual.Tap();
+        world.StepFrames(10);
+        Assert.Equal(GameManager.State.InGame, observer.Observe().State);
+        menu.OnClickOpenMenu();
+        crash.Press();
+        world.Step(1f / 60);
+        Assert.Equal(GameManager.State.Wait, observer.Observe().State);
+    }
+
+    [Fact]
     public void The_option_is_a_plain_flag_and_off_by_default()
     {
         Assert.False(CommandLine.Parse([]).Options!.Debug);

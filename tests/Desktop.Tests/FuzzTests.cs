@@ -119,10 +119,64 @@ public class FuzzTests
         Assert.Equal(violations > 0 ? 1 : 0, all.ExitCode);
         var reported = lines.Where(l => l.StartsWith("violation: ")).ToList();
         Assert.Equal(violations, reported.Count);
-        foreach (var line in reported) Assert.Matches(@"^violation: seed=(2[0-2]) frame=\d+ \w+: .+ \(rerun: skybrigade --headless --fuzz 1 --seed \1\)$", line);
+        foreach (var line in reported) Assert.Matches(@"^violation: seed=(2[0-2]) frame=\d+ \w+: .+ \(rerun: skybrigade --headless --fuzz 1 --seed \1 --frames 1200\)$", line);
         // The last episode alone gives the same findings.
         var alone = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "22", "--frames", "1200"]);
         Assert.Equal(reported.Where(l => l.StartsWith("violation: seed=22 ")), alone.StdOut.Split('\n').Where(l => l.StartsWith("violation: ")));
+    }
+
+    [Fact]
+    public void Crash_in_the_debug_menu_before_the_first_tap_keeps_the_flow_in_order()
+    {
+        // This episode presses the debug menu's Crash on the start screen.
+        var run = SkyBrigadeProcess.Run(["--headless", "--debug", "--fuzz", "1", "--seed", "428953"]);
+        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
+        Assert.DoesNotContain("violation:", run.StdOut);
+    }
+
+    public static TheoryData<string[], string> Reruns => new()
+    {
+        { [], "skybrigade --headless --fuzz 1 --seed 9" },
+        { ["--debug"], "skybrigade --headless --fuzz 1 --seed 9 --debug" },
+        { ["--debug", "--frames", "800", "--no-shake", "--volume", "0", "--size", "720x1280"],
+            "skybrigade --headless --fuzz 1 --seed 9 --debug --frames 800 --size 720x1280 --no-shake --volume 0" },
+        { ["--content", "/tmp/skybrigade rerun's content", "--scene", "GameScene"],
+            "skybrigade --headless --fuzz 1 --seed 9 --content '/tmp/skybrigade rerun'\\''s content'" },
+        { ["--log"], "skybrigade --headless --fuzz 1 --seed 9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reruns))]
+    public void The_rerun_line_carries_every_option_that_shaped_the_episode(string[] extra, string expected)
+    {
+        string[] args = ["--headless", "--fuzz", "5", "--seed", "1", .. extra];
+        int content = Array.IndexOf(extra, "--content");
+        if (content >= 0) Directory.CreateDirectory(extra[content + 1]);
+        var options = CommandLine.Parse(args).Options!;
+        string command = FuzzRerun.Command(options, 9);
+        Assert.Equal(expected, command);
+        // Read back as a shell splits it, the line gives the same episode again.
+        var again = CommandLine.Parse(ShellWords(command).Skip(1).ToArray()).Options!;
+        Assert.Equal(command, FuzzRerun.Command(again, 9));
+        Assert.Equal((1, 9), (again.FuzzEpisodes, again.Seed));
+    }
+
+    /// <summary>Splits a line of plain words and single-quoted parts (with '\'' for a quote) as sh does.</summary>
+    private static List<string> ShellWords(string line)
+    {
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        bool quoted = false, escaped = false, any = false;
+        foreach (char c in line)
+        {
+            if (escaped) { word.Append(c); escaped = false; }
+            else if (c == '\'') { quoted = !quoted; any = true; }
+            else if (c == '\\' && !quoted) escaped = true;
+            else if (c == ' ' && !quoted) { if (any || word.Length > 0) words.Add(word.ToString()); word.Clear(); any = false; }
+            else word.Append(c);
+        }
+        if (any || word.Length > 0) words.Add(word.ToString());
+        return words;
     }
 
     private sealed class ThrowsAtFrame(int frame) : WorldSystem

@@ -19,19 +19,72 @@ public class SoakTests
         { 0, 44 * MiB, 1609, 10, null },
         { 0, 30 * MiB, 1500, 9, null },
         { 1, 40 * MiB, 1609, 10, "1 error line(s) in the log" },
-        { 0, 44 * MiB + 1, 1609, 10, "the heap grew from 40.00 MiB to 44.00 MiB, more than 10" },
+        { 0, 60 * MiB, 1609, 10, null },
         { 0, 40 * MiB, 1610, 10, "scene objects grew from 1609 to 1610" },
         { 0, 40 * MiB, 1609, 11, "channel listeners grew from 10 to 11" },
     };
 
     [Theory]
     [MemberData(nameof(Verdicts))]
-    public void A_soak_fails_on_errors_growth_of_objects_or_listeners_and_a_heap_up_more_than_a_tenth(
+    public void A_soak_fails_on_errors_and_growth_of_objects_or_listeners_and_not_on_two_heap_figures_alone(
         int exceptions, long heap, int objects, int listeners, string? problem)
     {
         var report = new SoakReport(500, exceptions, Settled, new SoakSample(heap, objects, listeners));
         if (problem is null) Assert.Empty(report.Problems());
         else Assert.StartsWith(problem, Assert.Single(report.Problems()));
+    }
+
+    /// <summary>Heap samples after each run's reload: <paramref name="runs"/> of them, from a base with the steps and slope given.</summary>
+    private static long[] Heap(int runs, double bytesPerRun, params (int fromRun, long bytes)[] steps)
+    {
+        var heap = new long[runs];
+        for (int run = 1; run <= runs; run++)
+        {
+            double value = 3.5 * MiB + bytesPerRun * run;
+            foreach (var (fromRun, bytes) in steps) if (run >= fromRun) value += bytes;
+            // What a settled session wanders by: a few dozen bytes up or down.
+            value += (run * 7919 % 97) - 48;
+            heap[run - 1] = (long)value;
+        }
+        return heap;
+    }
+
+    public static TheoryData<string, long[], bool> HeapTrends => new()
+    {
+        { "flat", Heap(40, 0), false },
+        { "pools filling to their mark in the first half, +10 %", Heap(40, 0, (4, 300_000), (11, 60_000)), false },
+        { "a small late pool step", Heap(40, 0, (32, 8_000)), false },
+        { "a slow drift of the settled heap", Heap(40, 300), false },
+        { "falling", Heap(40, -5_000), false },
+        { "a 2 KB leak", Heap(40, 2048), true },
+        { "a 2 KB leak under early pool steps", Heap(40, 2048, (4, 300_000)), true },
+        { "a leak in the second half only", Heap(40, 0, (21, 8192), (25, 8192), (29, 8192), (33, 8192), (37, 8192)), true },
+        { "4 KB lost on every other run", Heap(40, 0, (22, 4096), (24, 4096), (26, 4096), (28, 4096), (30, 4096), (32, 4096), (34, 4096), (36, 4096), (38, 4096), (40, 4096)), true },
+        { "two late pool steps of 10 KB", Heap(40, 30, (28, 10_000), (33, 10_000)), false },
+        { "a 2 KB leak over 20 runs", Heap(20, 2048), true },
+        { "too few runs to tell a leak from a pool", Heap(14, 50_000), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeapTrends))]
+    public void The_heap_fails_on_a_trend_over_the_second_half_not_on_pools_settling_first(string what, long[] heap, bool fails)
+    {
+        var report = new SoakReport(heap.Length, 0, Settled, Settled) { HeapAfterRun = heap };
+        var problems = report.Problems();
+        if (fails) Assert.StartsWith("the heap climbed by ", Assert.Single(problems));
+        else Assert.True(problems.Count == 0, $"{what}: {string.Join("; ", problems)}");
+    }
+
+    [Theory]
+    [InlineData(new long[] { 9, 9, 9, 9, 9, 9, 9, 9, 0, 30, 60, 90, 120, 150, 180, 210 }, 8, 30.0)]
+    [InlineData(new long[] { 9, 9, 9, 9, 9, 9, 9, 9, 0, 0, 0, 0, 0, 0, 0, 600 }, 8, 0.0)]
+    [InlineData(new long[] { 0, 0, 0, 0, 0, 0, 0, 0, 600, 0, 0, 0, 0, 0, 0, 0 }, 8, 0.0)]
+    [InlineData(new long[] { 0, 0, 0, 0, 0, 0, 0, 3, 6, 9, 12, 15, 18 }, 7, 3.0)]
+    [InlineData(new long[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 8, null)]
+    [InlineData(new long[] { 1, 2, 3, 4, 5, 6 }, 1, null)]
+    public void The_trend_is_the_median_slope_over_three_runs_in_the_later_half(long[] samples, int minimum, double? slope)
+    {
+        Assert.Equal(slope, HeapTrend.SlopeOfSecondHalf(samples, minimum));
     }
 
     [Fact]
@@ -57,6 +110,35 @@ public class SoakTests
         }
         Assert.Equal(runs, pilot.RunsFinished);
         return meter.Report();
+    }
+
+    [Fact]
+    public void A_reloaded_scene_is_let_go_of_within_a_frame()
+    {
+        var world = ShippedScene.Load();
+        var played = PlayOneRunAndAFrameMore(world);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // The physics' last contact, the input's snapshots and the interface's draw lists all held it once.
+        Assert.False(played.IsAlive, "the played scene is still reachable after the reload");
+    }
+
+    /// <summary>The scene played, held weakly; apart, so that no local of the test keeps it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayOneRunAndAFrameMore(World world)
+    {
+        var pilot = new AutoPilot();
+        var played = world.Scene;
+        for (int frame = 0; frame < 6000 && ReferenceEquals(played, world.Scene); frame++)
+        {
+            pilot.BeforeFrame(world);
+            world.Step(1f / 60);
+        }
+        Assert.Equal(1, pilot.RunsFinished);
+        pilot.BeforeFrame(world);
+        world.Step(1f / 60);
+        return new WeakReference(played);
     }
 
     [Fact]
@@ -109,5 +191,18 @@ public class SoakTests
         Assert.True(m.Success, lines[^1]);
         Assert.Equal(m.Groups[1].Value, m.Groups[2].Value);
         Assert.Equal(m.Groups[3].Value, m.Groups[4].Value);
+    }
+
+    [Fact]
+    public async Task Forty_runs_that_once_cried_wolf_pass_and_the_same_runs_leaking_two_kilobytes_a_run_fail()
+    {
+        string[] args = ["--headless", "--autoplay", "--runs", "40", "--soak", "--seed", "5"];
+        var clean = Task.Run(() => SkyBrigadeProcess.Run(args));
+        var leaking = Task.Run(() => SkyBrigadeProcess.Run(args, environment: new Dictionary<string, string?> { [HeadlessHost.PlantedLeakVariable] = "2048" }));
+        var (quiet, leaked) = (await clean, await leaking);
+        Assert.True(quiet.ExitCode == 0, quiet.StdErr);
+        Assert.Equal(1, leaked.ExitCode);
+        Assert.Matches(@"^skybrigade: soak failed: the heap climbed by \d+ bytes per run over runs 21 to 40 ", leaked.StdErr.Trim());
+        Assert.StartsWith("soak: runs=40 exceptions=0 ", leaked.StdOut.Trim().Split('\n')[^1]);
     }
 }

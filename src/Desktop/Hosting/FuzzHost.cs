@@ -7,7 +7,7 @@ namespace SkyBrigade.Desktop.Hosting;
 /// <summary>
 /// <c>--fuzz N</c>: plays N episodes of random input, episode i with seed S + i, and reports every broken
 /// invariant with the seed and frame that show it; one episode replays alone with <c>--fuzz 1 --seed</c>
-/// its seed. Exit 1 when anything broke.
+/// its seed and the options it was played with (<see cref="FuzzRerun"/>). Exit 1 when anything broke.
 /// </summary>
 public static class FuzzHost
 {
@@ -41,7 +41,7 @@ public static class FuzzHost
             {
                 violations++;
                 byInvariant[v.Invariant] = byInvariant.GetValueOrDefault(v.Invariant) + 1;
-                output.WriteLine($"violation: seed={seed} {v} (rerun: {CommandLine.Program} --headless --fuzz 1 --seed {seed})");
+                output.WriteLine($"violation: seed={seed} {v} (rerun: {FuzzRerun.Command(options, seed)})");
             }
         }
         if (violations > 0) output.WriteLine("fuzz: by invariant: " + string.Join(' ', byInvariant.Select(p => $"{p.Key}={p.Value}")));

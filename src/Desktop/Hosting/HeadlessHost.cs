@@ -51,8 +51,9 @@ public static class HeadlessHost
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
         var pilot = new AutoPilot();
         pilot.RunFinished += report => Console.WriteLine(report.ToString());
-        using var soak = options.Soak ? new SoakMeter(world, runs) : null;
-        for (long frame = 0; frame < limit && pilot.RunsFinished < runs && !world.QuitRequested; frame++)
+        using var soak = options.Soak ? new SoakMeter(world, runs) { PlantedLeakBytesPerRun = PlantedLeak() } : null;
+        // A soak plays on to the reload after the last run: its last sample is taken on the fresh scene.
+        for (long frame = 0; frame < limit && (pilot.RunsFinished < runs || soak is { SawLastReload: false }) && !world.QuitRequested; frame++)
         {
             pilot.BeforeFrame(world);
             Step(world, recorder, keeper);
@@ -63,6 +64,15 @@ public static class HeadlessHost
         Console.Error.WriteLine($"{CommandLine.Program}: autoplay stopped after {limit} frames with {pilot.RunsFinished} of {runs} runs finished");
         return 1;
     }
+
+    /// <summary>
+    /// Bytes the soak keeps alive after every run, so that a test can prove a leak of that size fails it.
+    /// Unset (and not a documented option) in play.
+    /// </summary>
+    public const string PlantedLeakVariable = "SKYBRIGADE_SOAK_PLANTED_LEAK";
+
+    private static int PlantedLeak() =>
+        int.TryParse(Environment.GetEnvironmentVariable(PlantedLeakVariable), out int bytes) && bytes > 0 ? Math.Min(bytes, 1 << 20) : 0;
 
     private static int Judge(SoakReport report)
     {

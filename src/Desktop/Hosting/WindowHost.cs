@@ -30,13 +30,16 @@ public static class WindowHost
         RaylibLog.Hold();
         RaylibCaptureGuard.Install();
         bool fit = FitsMonitor(options);
+        // A replay's size comes from a file: its window opens hidden and small, and grows only within the monitor.
+        bool bounded = options.Replay is not null;
         // The benchmark measures drawing, so it runs unpaced; everything else runs at the display's rate.
         var flags = options.Unpaced || options.Replay is not null ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // A window to be fitted opens hidden, so it never shows at a size the monitor cannot hold.
-        Raylib.SetConfigFlags(fit ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.SetConfigFlags(fit || bounded ? flags | ConfigFlags.HiddenWindow : flags);
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, Title);
+            var (width, height) = bounded ? WindowBounds.Within(options.Width, options.Height, WindowFit.MinWidth, WindowFit.MinHeight) : (options.Width, options.Height);
+            Raylib.InitWindow(width, height, Title);
         }
         finally
         {
@@ -64,6 +67,7 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             var keeper = world.FindSystem<SaveKeeper>();
             if (fit) FitToMonitor(keeper is { HadSave: true } ? keeper.Settings : SavedSettings.Defaults);
+            if (bounded) ShowWithinMonitor(options.Width, options.Height);
             return Loop(world, options, fonts, keeper);
         }
         finally
@@ -102,6 +106,26 @@ public static class WindowHost
             Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static void ShowWithinMonitor(int width, int height)
+    {
+        var (w, h) = BoundedSize(width, height);
+        Raylib.SetWindowSize(w, h);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>A size from a file or the window system, fitted to the current monitor.</summary>
+    private static (int Width, int Height) BoundedSize(int width, int height)
+    {
+        var (mw, mh) = MonitorBounds();
+        return WindowBounds.Within(width, height, mw, mh);
+    }
+
+    private static (int Width, int Height) MonitorBounds()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        return WindowBounds.ForMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     private static void ToggleMute(World world)
@@ -165,8 +189,9 @@ public static class WindowHost
             bool last = options.Frames is int n && frame == n - 1 || player.FramesPlayed == replay.Frames.Count - 1;
             if (last && options.ScreenshotPath is not null) RequestScreenshot(renderer, options.ScreenshotPath);
             float dt = player.BeforeStep(world);
-            if (Raylib.GetScreenWidth() != world.Screen.Width || Raylib.GetScreenHeight() != world.Screen.Height)
-                Raylib.SetWindowSize(world.Screen.Width, world.Screen.Height);
+            // The game keeps the recorded size, so the run plays as it was; the window only follows it within the monitor.
+            var (w, h) = BoundedSize(world.Screen.Width, world.Screen.Height);
+            if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h) Raylib.SetWindowSize(w, h);
             world.Step(dt);
             if (frame == 0) audio = DesktopAudio.Open(world);
             if (player.AfterStep(world) is string divergence)
@@ -197,7 +222,7 @@ public static class WindowHost
         {
             if (Raylib.WindowShouldClose()) break;
             FollowFullscreen(world, screenMode);
-            SyncScreen(world);
+            SyncScreen(world, options);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
             if (reading.DebugMenuRequested) DeveloperTools.ToggleMenu(world);
@@ -301,9 +326,16 @@ public static class WindowHost
     }
 
     /// <summary>The UI layout and the cameras' aspect follow the window through the world's screen size.</summary>
-    private static void SyncScreen(World world)
+    private static void SyncScreen(World world, DesktopOptions options)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w > 0 && h > 0) world.Screen.Resize(w, h);
+        if (w <= 0 || h <= 0) return;
+        // The window system may make the window any size; past the monitor it is shrunk back before the next draw.
+        // An explicit --size is kept, even past the monitor.
+        var (mw, mh) = MonitorBounds();
+        if (options.SizeGiven && options.Replay is null) (mw, mh) = (Math.Max(mw, options.Width), Math.Max(mh, options.Height));
+        var (bw, bh) = WindowBounds.Within(w, h, mw, mh);
+        if (bw != w || bh != h) Raylib.SetWindowSize(bw, bh);
+        world.Screen.Resize(bw, bh);
     }
 }

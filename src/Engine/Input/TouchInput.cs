@@ -140,6 +140,14 @@ public sealed class TouchInput : WorldSystem
         {
             if (gesture.IsRegistered) gesture.Process(this);
         }
+        ClearSnapshots();
+    }
+
+    // Emptied after use: a stale snapshot would keep an unloaded scene alive through its sticks and gestures.
+    private void ClearSnapshots()
+    {
+        _joystickSnapshot.Clear();
+        _gestureSnapshot.Clear();
     }
 
     private void InterruptGame()
@@ -150,6 +158,7 @@ public sealed class TouchInput : WorldSystem
         _gestureSnapshot.Clear();
         _gestureSnapshot.AddRange(_gestures);
         foreach (var gesture in _gestureSnapshot) gesture.Interrupt();
+        ClearSnapshots();
     }
 
     internal void Claim(int index)

@@ -108,6 +108,8 @@ public sealed class PhysicsSystem : WorldSystem
         _pairs.Clear();
         _previousPairs.Clear();
         _contacts.Clear();
+        // The reused contact record still names the last collider hit; it would keep the whole old scene alive.
+        _collision.Set(null!, default, default, default);
     }
 
     internal void Register(Collider c)

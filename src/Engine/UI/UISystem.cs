@@ -115,7 +115,17 @@ public sealed class UISystem : WorldSystem
         }
     }
 
-    protected internal override void OnSceneUnloaded() => _claims.Clear();
+    /// <summary>
+    /// Forgets the old scene's elements too: they are rebuilt from the new scene before its first draw, and
+    /// held until then they would keep the whole unloaded scene alive.
+    /// </summary>
+    protected internal override void OnSceneUnloaded()
+    {
+        _claims.Clear();
+        _drawOrder.Clear();
+        _hitTargets.Clear();
+        _roots.Clear();
+    }
 
     /// <summary>The control that owns the top-most element under the point: on it or the nearest above it.</summary>
     private Selectable? ControlAt(Vector2 point)

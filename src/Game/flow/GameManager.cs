@@ -60,11 +60,12 @@ public class GameManager : Behaviour
 
     /// <summary>
     /// Crashes the squad the way touching the boss does, so the run ends with its banner and result; a
-    /// leader only grounded would leave the run going for ever. After the end there is nothing to crash.
+    /// leader only grounded would leave the run going for ever. Only a flying squad can crash: before the
+    /// first tap there is no run to end, and after the end there is nothing to crash.
     /// </summary>
     private void debugCrash()
     {
-        if (HasEnded) return;
+        if (_state != State.InGame) return;
         var squad = PlayerManager.Instance!;
         if (squad.NumberOfPlayrers == 0) return;
         squad.MainPlayer.ReportCrash();
