@@ -13,9 +13,9 @@ public class FirstRunGuidePlacementTests
 {
     private readonly List<string> _log = new();
 
-    private static ScreenRect RectOf(World world, string path) => ((RectTransform)world.Scene.Find(path)!.Transform).ScreenRect;
+    private static ScreenRect RectOf(World world, string path) => GameScene.RectOf(world, path);
 
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     [Theory]
     [InlineData(540, 960)]

@@ -1,6 +1,7 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Input;
+using SkyBrigade.Engine.UI;
 
 namespace SkyBrigade.Game.Tests;
 
@@ -19,6 +20,9 @@ internal static class GameScene
     }
 
     /// <summary>A tap the way Space or a click arrives: through the input layer, recognised in the next frame.</summary>
+    /// <summary>Where the interface element at <paramref name="path"/> lies on the screen this frame.</summary>
+    public static ScreenRect RectOf(World world, string path) => ((RectTransform)world.Scene.Find(path)!.Transform).ScreenRect;
+
     public static void Tap(World world)
     {
         world.GetSystem<TouchInput>().Virtual.Tap();

@@ -10,9 +10,9 @@ public class InterfaceLayoutTests
 {
     private readonly List<string> _log = new();
 
-    private static ScreenRect RectOf(World world, string path) => ((RectTransform)world.Scene.Find(path)!.Transform).ScreenRect;
+    private static ScreenRect RectOf(World world, string path) => GameScene.RectOf(world, path);
 
-    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.Overlaps(b);
 
     private static bool Inside(ScreenRect r, World world) =>
         r.X >= -0.01f && r.Y >= -0.01f && r.XMax <= world.Screen.Width + 0.01f && r.YMax <= world.Screen.Height + 0.01f;

@@ -15,6 +15,9 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     /// <summary>Edges included, so a point on the border of two rectangles hits both.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;
 
+    /// <summary>Whether the two share some area; rectangles that only touch at an edge do not.</summary>
+    public bool Overlaps(ScreenRect other) => X < other.XMax && other.X < XMax && Y < other.YMax && other.Y < YMax;
+
     public static ScreenRect FromCorners(Vector2 a, Vector2 b)
     {
         var min = Vector2.Min(a, b);

@@ -9,7 +9,7 @@ namespace SkyBrigade.Engine.Tests.Files;
 /// FIFOs, devices, links and huge files handed to the game's readers and writers. Every call that could
 /// block runs on a worker with a generous bound, so a hang fails the test instead of stalling the run.
 /// </summary>
-public sealed class SpecialFilesTests : IDisposable
+public sealed class PipeAndDeviceFileTests : IDisposable
 {
     private static readonly TimeSpan HangBound = TimeSpan.FromSeconds(20);
     private readonly string _folder = Directory.CreateTempSubdirectory("skybrigade-files-").FullName;

@@ -11,7 +11,7 @@ namespace SkyBrigade.Desktop.Tests;
 /// The built game handed FIFOs, pipes, devices and links for its save, scenes, replays and outputs, and a
 /// data folder another game holds. Every run has the process's time limit, so a hang fails.
 /// </summary>
-public sealed class SpecialFileProcessTests : IDisposable
+public sealed class PipeAndDeviceProcessTests : IDisposable
 {
     private readonly TempFolder _folder = new("skybrigade-special-");
 
