@@ -145,11 +145,12 @@ public static class WindowHost
         Raylib.SetTargetFPS(options.Unpaced ? 0 : options.Replay is not null ? ReplayRate(options) : rate > 0 ? rate : DefaultRefreshRate);
         using var renderer = new SceneRenderer(new WorldLook(), fonts);
         world.AddSystem(renderer);
+        var guard = GuardSize(renderer, options);
         // The sound device opens once the first frame is up: it is not needed to show it.
         RaylibAudio? audio = null;
         try
         {
-            return Frames(world, options, renderer, screenMode, keeper, ref audio);
+            return Frames(world, options, renderer, screenMode, keeper, guard, ref audio);
         }
         finally
         {
@@ -158,17 +159,28 @@ public static class WindowHost
         }
     }
 
+    /// <summary>Bounds the window at the monitor: for the window manager, and on the server itself just before each draw.</summary>
+    private static X11SizeGuard? GuardSize(SceneRenderer renderer, DesktopOptions options)
+    {
+        var limit = SizeLimit(options);
+        Raylib.SetWindowMaxSize(limit.Width, limit.Height);
+        var guard = X11SizeGuard.ForCurrentWindow();
+        if (guard is not null) guard.Limit = limit;
+        renderer.SurfaceGuard = guard;
+        return guard;
+    }
+
     /// <summary>A recorded frame per drawn frame, at 60 a second times the speed asked: a window replay runs at the recorded pace.</summary>
     private static int ReplayRate(DesktopOptions options) => Math.Max(1, (int)MathF.Round(DefaultRefreshRate * (options.Speed ?? 1f)));
 
     private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
-        ref RaylibAudio? audio)
+        X11SizeGuard? guard, ref RaylibAudio? audio)
     {
         if (options.Replay is { } replay) return PlayReplay(world, options, renderer, replay, ref audio);
         var recorder = ReplayRecorder.For(world, options);
         try
         {
-            return Frames(world, options, renderer, screenMode, keeper, recorder, ref audio);
+            return Frames(world, options, renderer, screenMode, keeper, guard, recorder, ref audio);
         }
         finally
         {
@@ -204,7 +216,7 @@ public static class WindowHost
     }
 
     private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
-        ReplayRecorder? recorder, ref RaylibAudio? audio)
+        X11SizeGuard? guard, ReplayRecorder? recorder, ref RaylibAudio? audio)
     {
         var input = new DeviceInput();
         var feeder = new TouchFeeder();
@@ -222,7 +234,7 @@ public static class WindowHost
         {
             if (Raylib.WindowShouldClose()) break;
             FollowFullscreen(world, screenMode);
-            SyncScreen(world, options);
+            SyncScreen(world, options, guard);
             var reading = input.Read(world.Screen.Height);
             feeder.Feed(world, reading);
             if (reading.DebugMenuRequested) DeveloperTools.ToggleMenu(world);
@@ -326,16 +338,27 @@ public static class WindowHost
     }
 
     /// <summary>The UI layout and the cameras' aspect follow the window through the world's screen size.</summary>
-    private static void SyncScreen(World world, DesktopOptions options)
+    private static void SyncScreen(World world, DesktopOptions options, X11SizeGuard? guard)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return;
-        // The window system may make the window any size; past the monitor it is shrunk back before the next draw.
-        // An explicit --size is kept, even past the monitor.
-        var (mw, mh) = MonitorBounds();
-        if (options.SizeGiven && options.Replay is null) (mw, mh) = (Math.Max(mw, options.Width), Math.Max(mh, options.Height));
-        var (bw, bh) = WindowBounds.Within(w, h, mw, mh);
+        // The window system may make the window any size; past the limit it is shrunk back before the next draw.
+        var limit = SizeLimit(options);
+        if (guard is not null && guard.Limit != limit)
+        {
+            guard.Limit = limit;
+            Raylib.SetWindowMaxSize(limit.Width, limit.Height);
+        }
+        int bw = Math.Min(w, limit.Width), bh = Math.Min(h, limit.Height);
         if (bw != w || bh != h) Raylib.SetWindowSize(bw, bh);
         world.Screen.Resize(bw, bh);
+    }
+
+    /// <summary>The current monitor; an explicit --size is kept, even past the monitor.</summary>
+    private static (int Width, int Height) SizeLimit(DesktopOptions options)
+    {
+        var (mw, mh) = MonitorBounds();
+        if (options.SizeGiven && options.Replay is null) (mw, mh) = (Math.Max(mw, options.Width), Math.Max(mh, options.Height));
+        return (mw, mh);
     }
 }

@@ -63,6 +63,9 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     /// <summary>A message drawn over the top of every frame until set back to null (a scene file that did not reload).</summary>
     public string? Notice { get; set; }
 
+    /// <summary>Where the host keeps the window within its bounds around each frame's first clear; null where none is needed.</summary>
+    public IDrawSurfaceGuard? SurfaceGuard { get; set; }
+
     /// <summary>Saves this frame, as drawn, to a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -76,7 +79,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         Raylib.BeginDrawing();
         try
         {
-            SkyDrawer.Draw(_context.Look, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            DrawSky(view);
             Draw3D(view);
             for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw2D(_context);
             if (Notice is not null) _notice.Draw(Notice, _context.Text, Raylib.GetScreenWidth());
@@ -87,6 +90,19 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
             Raylib.EndDrawing();
             LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             LastFrameAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+    }
+
+    private void DrawSky(in CameraView view)
+    {
+        SurfaceGuard?.BeforeClear();
+        try
+        {
+            SkyDrawer.Draw(_context.Look, view, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        finally
+        {
+            SurfaceGuard?.AfterClear();
         }
     }
 
