@@ -1,4 +1,4 @@
-using SkyBrigade.Engine.Content;
+using SkyBrigade.Engine.Cloning;
 
 namespace SkyBrigade.Engine;
 

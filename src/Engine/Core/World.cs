@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyBrigade.Engine.Audio;
+using SkyBrigade.Engine.Cloning;
 using SkyBrigade.Engine.Content;
 
 namespace SkyBrigade.Engine;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using SkyBrigade.Engine.Content;
+using SkyBrigade.Engine.Cloning;
 
 namespace SkyBrigade.Engine;
 

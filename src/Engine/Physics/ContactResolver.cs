@@ -27,7 +27,7 @@ internal static class ContactResolver
         var start = a.PreviousCenter - b.PreviousCenter;
         var motion = dA - dB;
         // An earlier pair of this step may have moved either body clear already.
-        if (!SweptShapeTests.Sweep(a, b, start, motion, offset, out var hit)) return;
+        if (!SweptShapeQueries.Sweep(a, b, start, motion, offset, out var hit)) return;
 
         var normal = hit.Normal;
         float skin = offset * 0.5f;
@@ -49,7 +49,7 @@ internal static class ContactResolver
         {
             // Touching from the start: keep the side they touched on, measured where they started, so a
             // body that went deep during the step is pushed back out of the face it came through.
-            float gapAtStart = SweptShapeTests.Separation(a, b, start, out normal);
+            float gapAtStart = SweptShapeQueries.Separation(a, b, start, out normal);
             float gap = gapAtStart + Vector3.Dot(motion, normal);
             float push = skin - gap;
             if (push > 0f)

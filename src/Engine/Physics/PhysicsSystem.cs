@@ -70,7 +70,7 @@ public sealed class PhysicsSystem : WorldSystem
         // Both shapes as the next step will read them; the transforms are what they are, so this changes nothing.
         mover.RefreshShape();
         target.RefreshShape();
-        return SweptShapeTests.Sweep(mover, target, mover.WorldCenter - target.WorldCenter, motion, ContactOffset, out _);
+        return SweptShapeQueries.Sweep(mover, target, mover.WorldCenter - target.WorldCenter, motion, ContactOffset, out _);
     }
 
     /// <summary>One physics step of <paramref name="deltaSeconds"/>; the frame loop calls it with the frame's delta.</summary>
@@ -234,7 +234,7 @@ public sealed class PhysicsSystem : WorldSystem
         var b = eb.Collider;
         var dA = a.WorldCenter - a.PreviousCenter;
         var dB = b.WorldCenter - b.PreviousCenter;
-        if (!SweptShapeTests.Sweep(a, b, a.PreviousCenter - b.PreviousCenter, dA - dB, ContactOffset, out var hit)) return;
+        if (!SweptShapeQueries.Sweep(a, b, a.PreviousCenter - b.PreviousCenter, dA - dB, ContactOffset, out var hit)) return;
         long key = PairKey(ea.Id, eb.Id);
         _pairs.Add(key);
         _contacts.Add(new ContactRecord

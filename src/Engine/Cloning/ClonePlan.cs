@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using SkyBrigade.Engine.Content;
 
-namespace SkyBrigade.Engine.Content;
+namespace SkyBrigade.Engine.Cloning;
 
 /// <summary>
 /// How the scene-set fields of one type are copied, worked out once per type: plain fields (values and

@@ -1,4 +1,4 @@
-namespace SkyBrigade.Engine.Content;
+namespace SkyBrigade.Engine.Cloning;
 
 /// <summary>
 /// A scene-set value with references inside (an event's wired targets, say). Instantiation asks it

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using SkyBrigade.Engine.Content;
 
-namespace SkyBrigade.Engine.Content;
+namespace SkyBrigade.Engine.Cloning;
 
 /// <summary>
 /// Puts a used component back into the state a fresh copy of its template starts in: run-time fields

@@ -10,7 +10,7 @@ namespace SkyBrigade.Engine.Physics;
 /// Sphere against sphere and sphere against turned box are exact; box against box uses the
 /// world-space enclosing boxes.
 /// </summary>
-internal static class SweptShapeTests
+internal static class SweptShapeQueries
 {
     private const float Parallel = 1e-12f;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace SkyBrigade.Engine.Content;
+namespace SkyBrigade.Engine.Cloning;
 
 /// <summary>Copies chosen fields from one object to another of the same type without boxing them.</summary>
 internal static class FieldCopier

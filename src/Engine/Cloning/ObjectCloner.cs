@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SkyBrigade.Engine.Content;
+namespace SkyBrigade.Engine.Cloning;
 
 /// <summary>
 /// Copies an object tree the way instantiation needs: every component is constructed afresh (so
