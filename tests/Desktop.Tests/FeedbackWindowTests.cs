@@ -19,7 +19,7 @@ public class FeedbackWindowTests
         Assert.Null(parsed.Error);
         Assert.Equal(!shake, parsed.Options!.NoShake);
         var world = GameBoot.CreateWorld(parsed.Options);
-        Assert.Equal(shake, world.GetSystem<skybrigade.FeedbackSettings>().CameraShake);
+        Assert.Equal(shake, world.GetService<skybrigade.FeedbackSettings>().CameraShake);
         Assert.Contains("--no-shake", CommandLine.Usage());
     }
 

@@ -48,6 +48,6 @@ public class FullscreenFollowerTests
         var parsed = CommandLine.Parse(args);
         Assert.Null(parsed.Error);
         var world = GameBoot.CreateWorld(parsed.Options!);
-        Assert.Equal(wish, world.GetSystem<skybrigade.ScreenSettings>().Fullscreen);
+        Assert.Equal(wish, world.GetService<skybrigade.ScreenSettings>().Fullscreen);
     }
 }

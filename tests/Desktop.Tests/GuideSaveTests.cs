@@ -71,7 +71,7 @@ public sealed class GuideSaveTests : IDisposable
     {
         File.WriteAllBytes(SavePath, SaveWriter.Write(With(new GuideSnapshot(1, false), switchedOn: true)));
         var (world, keeper) = Boot();
-        var guide = world.GetSystem<GuideProgress>();
+        var guide = world.GetService<GuideProgress>();
         Assert.Equal(new GuideSnapshot(1, false), guide.Snapshot());
 
         guide.CountGate();
@@ -86,7 +86,7 @@ public sealed class GuideSaveTests : IDisposable
         Assert.Equal(writes, keeper.Writes);
 
         var (again, _) = Boot("--reset-progress");
-        var fresh = again.GetSystem<GuideProgress>();
+        var fresh = again.GetService<GuideProgress>();
         Assert.Equal(GuideSnapshot.NewPlayer, fresh.Snapshot());
         Assert.True(fresh.Enabled);
         Assert.Equal(GuideSnapshot.NewPlayer, ReadSave().Guide);
@@ -102,6 +102,6 @@ public sealed class GuideSaveTests : IDisposable
     {
         var options = CommandLine.Parse([.. args, "--data-dir", _folder.Path]).Options!;
         var world = GameBoot.CreateWorld(options);
-        Assert.Equal(blocked, world.GetSystem<GuideProgress>().Blocked);
+        Assert.Equal(blocked, world.GetService<GuideProgress>().Blocked);
     }
 }

@@ -111,7 +111,7 @@ public class ReplayTests
         {
             var w = GameBoot.CreateWorld(new DesktopOptions { Headless = true, Seed = s });
             w.Random.Seed(s);
-            w.GetSystem<PlayerProgress>().CourseSeed = s;
+            w.GetService<PlayerProgress>().CourseSeed = s;
             w.Log.Sink = null;
             return w;
         }, w => GameBoot.LoadFirstScene(w, new DesktopOptions()), w => recorder = new ReplayRecorder(w.Log, null, null));

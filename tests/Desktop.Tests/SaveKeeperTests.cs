@@ -20,7 +20,7 @@ public sealed class SaveKeeperTests : IDisposable
 
     private sealed record Booted(World World, SaveKeeper Keeper, LogLines Lines)
     {
-        public PlayerProgress Progress => World.GetSystem<PlayerProgress>();
+        public PlayerProgress Progress => World.GetService<PlayerProgress>();
 
         public void Frames(int n, int width = 0, int height = 0)
         {
@@ -56,13 +56,13 @@ public sealed class SaveKeeperTests : IDisposable
         Save(SaveFormatTests.Sample);
         var options = CommandLine.Parse(["--headless", "--data-dir", _folder.Path]).Options!;
         var world = GameBoot.CreateWorld(options);
-        var progress = world.GetSystem<PlayerProgress>();
+        var progress = world.GetService<PlayerProgress>();
         Assert.Equal((7, 42, 133, 31.25f), (progress.Level, progress.RunsFlown, progress.BestSquad, progress.BestTime(1)));
         Assert.Equal((0.35f, true), (world.Audio.Volume, world.Audio.Muted));
-        Assert.False(world.GetSystem<FeedbackSettings>().CameraShake);
-        Assert.True(world.GetSystem<ScreenSettings>().Fullscreen);
+        Assert.False(world.GetService<FeedbackSettings>().CameraShake);
+        Assert.True(world.GetService<ScreenSettings>().Fullscreen);
         Assert.Equal((800, 1200), (world.Screen.Width, world.Screen.Height));
-        Assert.NotNull(world.FindSystem<SaveKeeper>());
+        Assert.NotNull(world.FindService<SaveKeeper>());
     }
 
     [Fact]
@@ -137,8 +137,8 @@ public sealed class SaveKeeperTests : IDisposable
     public static TheoryData<string[], Func<World, object>, object> SessionOptions => new()
     {
         { ["--volume", "20"], w => w.Audio.Volume, 0.2f },
-        { ["--no-shake"], w => w.GetSystem<FeedbackSettings>().CameraShake, false },
-        { ["--fullscreen"], w => w.GetSystem<ScreenSettings>().Fullscreen, true },
+        { ["--no-shake"], w => w.GetService<FeedbackSettings>().CameraShake, false },
+        { ["--fullscreen"], w => w.GetService<ScreenSettings>().Fullscreen, true },
         { ["--size", "300x400"], w => (w.Screen.Width, w.Screen.Height), (300, 400) },
     };
 
@@ -164,12 +164,12 @@ public sealed class SaveKeeperTests : IDisposable
         booted.Frames(1);
         Assert.Equal(Saved with { VolumePercent = 55 }, ReadSave().Settings);
         // On, then off again a frame later: off is now the player's own choice.
-        booted.World.GetSystem<FeedbackSettings>().CameraShake = true;
+        booted.World.GetService<FeedbackSettings>().CameraShake = true;
         booted.Frames(1);
-        booted.World.GetSystem<FeedbackSettings>().CameraShake = false;
+        booted.World.GetService<FeedbackSettings>().CameraShake = false;
         booted.Frames(1);
         Assert.Equal(Saved with { VolumePercent = 55, Shake = false }, ReadSave().Settings);
-        booted.World.GetSystem<ScreenSettings>().Fullscreen = true;
+        booted.World.GetService<ScreenSettings>().Fullscreen = true;
         booted.Frames(1);
         Assert.True(ReadSave().Settings.Fullscreen);
         // Shake on matched the file already, so that frame wrote nothing.

@@ -238,7 +238,7 @@ public class FeedbackTests
     {
         var world = GameScene.Load(new List<string>());
         world.Screen.Resize(540, 960);
-        world.GetSystem<FeedbackSettings>().CameraShake = shakeAllowed;
+        world.GetService<FeedbackSettings>().CameraShake = shakeAllowed;
         GameScene.Tap(world);
         world.StepFrames(60);
         var camera = world.FindSystem<CameraSystem>()!.Main!;
@@ -285,7 +285,7 @@ public class FeedbackTests
         Crash(still.World);
         for (int frame = 0; frame < 30; frame++)
         {
-            if (frame == 5) shaking.World.GetSystem<FeedbackSettings>().CameraShake = false;
+            if (frame == 5) shaking.World.GetService<FeedbackSettings>().CameraShake = false;
             shaking.World.Step(Dt);
             still.World.Step(Dt);
             if (frame >= 5) Assert.Equal(still.Camera.ViewPose, shaking.Camera.ViewPose);

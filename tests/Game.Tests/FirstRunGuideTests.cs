@@ -18,10 +18,10 @@ public class FirstRunGuideTests
 
     private static string Shown(World world) => world.Scene.Find("Canvas/Guide/Plate/Line")!.GetComponent<Text>()!.Value;
 
-    private static GuideProgress Progress(World world) => world.GetSystem<GuideProgress>();
+    private static GuideProgress Progress(World world) => world.GetService<GuideProgress>();
 
     private World Load(GuideSnapshot? learnt = null) =>
-        GameScene.Load(_log, seed: 1, beforeLoad: w => { if (learnt is { } g) w.GetSystem<GuideProgress>().Restore(g); });
+        GameScene.Load(_log, seed: 1, beforeLoad: w => { if (learnt is { } g) w.GetService<GuideProgress>().Restore(g); });
 
     private static bool IsHelpful(Gate gate) => gate.operatorType is Gate.OperatorType.Addition or Gate.OperatorType.Multiplication;
 

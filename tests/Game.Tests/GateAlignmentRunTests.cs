@@ -24,7 +24,7 @@ public class GateAlignmentRunTests
     public void Every_passed_gate_was_lit_before_and_no_missed_gate_in_its_last_half_second(int seed)
     {
         // The course seed, as --seed gives it: each seed flies courses of its own.
-        var world = GameScene.Load(_log, seed, w => w.GetSystem<PlayerProgress>().CourseSeed = seed);
+        var world = GameScene.Load(_log, seed, w => w.GetService<PlayerProgress>().CourseSeed = seed);
         var pilot = new AutoPilot();
         var tracks = new Dictionary<Gate, Track>(ReferenceEqualityComparer.Instance as IEqualityComparer<Gate>);
         var faults = new List<string>();

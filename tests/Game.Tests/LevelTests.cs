@@ -16,7 +16,7 @@ public class LevelTests
     {
         var world = GameScene.Load(_log, worldSeed, w =>
         {
-            var progress = w.GetSystem<PlayerProgress>();
+            var progress = w.GetService<PlayerProgress>();
             progress.Restore(new ProgressSnapshot(level, runsFlown, 0, null));
             progress.CourseSeed = courseSeed;
         });
@@ -41,7 +41,7 @@ public class LevelTests
         string first = Course();
         // Another world seed, runs flown, and levels loaded before in the same world: the same course.
         var world = LoadLevel(1, runsFlown: 7, worldSeed: 99);
-        world.GetSystem<PlayerProgress>().Restore(new ProgressSnapshot(3, 12, 40, null));
+        world.GetService<PlayerProgress>().Restore(new ProgressSnapshot(3, 12, 40, null));
         world.LoadSceneNow("GameScene");
         world.Step(Frame);
         Assert.Equal(first, Course());
@@ -64,7 +64,7 @@ public class LevelTests
     public void A_success_moves_to_the_next_level_and_a_crash_flies_the_same_one_again()
     {
         var world = LoadLevel(1);
-        var progress = world.GetSystem<PlayerProgress>();
+        var progress = world.GetService<PlayerProgress>();
         string level1 = Course();
         Assert.Equal("LEVEL 1", Label(world, "Canvas/LevelTitle"));
         Assert.True(world.Scene.Find("Canvas/LevelTitle")!.ActiveSelf);
@@ -172,7 +172,7 @@ public class LevelTests
                 world.Step(Frame);
             }
             Assert.Equal(1, pilot.RunsFinished);
-            if (world.GetSystem<PlayerProgress>().Level == level + 1) won.Add(level);
+            if (world.GetService<PlayerProgress>().Level == level + 1) won.Add(level);
         }
         Assert.True(won.Count > 5, $"won levels {string.Join(", ", won)}");
     }

@@ -102,7 +102,7 @@ public class PauseSettingsTests
     };
 
     private static bool Setting(World world, string button) =>
-        button == "Shake" ? world.GetSystem<FeedbackSettings>().CameraShake : world.GetSystem<ScreenSettings>().Fullscreen;
+        button == "Shake" ? world.GetService<FeedbackSettings>().CameraShake : world.GetService<ScreenSettings>().Fullscreen;
 
     [Theory]
     [MemberData(nameof(Switches))]
@@ -124,8 +124,8 @@ public class PauseSettingsTests
     public void TheLabelsShowTheSettingsTheHostOrASaveSetBeforeThePauseAndOutliveTheScene()
     {
         var world = GameScene.Load(_log);
-        world.GetSystem<FeedbackSettings>().CameraShake = false;
-        world.GetSystem<ScreenSettings>().Fullscreen = true;
+        world.GetService<FeedbackSettings>().CameraShake = false;
+        world.GetService<ScreenSettings>().Fullscreen = true;
         world.Audio.Volume = 0.4f;
         world.Audio.Muted = true;
         world.Step(Frame);

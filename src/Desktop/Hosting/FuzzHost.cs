@@ -53,7 +53,7 @@ public static class FuzzHost
     {
         var world = GameBoot.CreateWorld(options);
         world.Random.Seed(seed);
-        world.GetSystem<skybrigade.PlayerProgress>().CourseSeed = seed;
+        world.GetService<skybrigade.PlayerProgress>().CourseSeed = seed;
         // Errors become violations with their first line; echoing every one would bury the report.
         if (!options.Log) world.Log.Sink = null;
         return world;

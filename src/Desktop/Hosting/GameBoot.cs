@@ -17,12 +17,12 @@ public static class GameBoot
         world.Scenes.Register(BenchScene.Name, BenchScene.Build);
         world.Screen.Resize(options.Width, options.Height);
         world.Audio.Volume = options.Volume / 100f;
-        world.GetSystem<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
-        world.GetSystem<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
+        world.GetService<skybrigade.FeedbackSettings>().CameraShake = !options.NoShake;
+        world.GetService<skybrigade.ScreenSettings>().Fullscreen = options.Fullscreen;
         // Levels are the same courses everywhere; --seed gives a reproducible other set of them.
-        world.GetSystem<skybrigade.PlayerProgress>().CourseSeed = options.Seed ?? 0;
+        world.GetService<skybrigade.PlayerProgress>().CourseSeed = options.Seed ?? 0;
         // Only a player at the window gets the first-run guide; what a machine flies neither shows nor uses it up.
-        world.GetSystem<skybrigade.GuideProgress>().Blocked =
+        world.GetService<skybrigade.GuideProgress>().Blocked =
             options.Headless || options.Autoplay || options.Replay is not null || options.FuzzEpisodes is not null;
         // Before the first scene, so that it flies the saved level (or the replayed run's); saved settings fill
         // what the options left unset. A replay touches no save.

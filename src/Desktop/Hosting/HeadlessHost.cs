@@ -17,7 +17,7 @@ public static class HeadlessHost
     {
         if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         // Only with --data-dir: a headless run never has a save otherwise.
-        var keeper = world.FindSystem<SaveKeeper>();
+        var keeper = world.FindService<SaveKeeper>();
         var recorder = ReplayRecorder.For(world, options);
         try
         {

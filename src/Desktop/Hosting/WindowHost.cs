@@ -65,7 +65,7 @@ public static class WindowHost
             WindowIcon.Apply();
             // Esc pauses instead of closing; the window's close button still quits at once.
             Raylib.SetExitKey(KeyboardKey.Null);
-            var keeper = world.FindSystem<SaveKeeper>();
+            var keeper = world.FindService<SaveKeeper>();
             if (fit) FitToMonitor(keeper is { HadSave: true } ? keeper.Settings : SavedSettings.Defaults);
             if (bounded) ShowWithinMonitor(options.Width, options.Height);
             return Loop(world, options, fonts, keeper);
@@ -305,7 +305,7 @@ public static class WindowHost
     /// <summary>The game only wishes for a full screen (--fullscreen, the pause overlay); the window is brought to it here.</summary>
     private static void FollowFullscreen(World world, FullscreenFollower follower)
     {
-        bool wish = world.GetSystem<ScreenSettings>().Fullscreen;
+        bool wish = world.GetService<ScreenSettings>().Fullscreen;
         switch (follower.Next(wish, Raylib.IsWindowFullscreen(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case FullscreenChange.Enter:

@@ -32,13 +32,13 @@ public sealed class ReplayPlayer
     /// <summary>Sets a new world up as the recorded one stood when the run's scene was loaded; before the scene loads.</summary>
     public static void Prepare(World world, ReplayHeader h)
     {
-        var progress = world.GetSystem<PlayerProgress>();
+        var progress = world.GetService<PlayerProgress>();
         progress.Restore(new ProgressSnapshot(h.Level, h.RunsFlown, 0, null, h.CrashesAtLevel));
         progress.CourseSeed = h.CourseSeed;
         world.Screen.Resize(h.Width, h.Height);
         world.Time.Restore(h.Time, h.FrameCount);
         world.GetSystem<TouchInput>().RestoreInputTime(h.InputTime);
-        world.GetSystem<FeedbackSettings>().CameraShake = h.Shake;
+        world.GetService<FeedbackSettings>().CameraShake = h.Shake;
         world.Audio.Muted = h.Muted;
     }
 

@@ -42,7 +42,7 @@ public sealed class ReplayRecorder
         // A data folder the save found unusable has been reported once already; replays stay out of it.
         // The benchmarks change the squad behind the input's back: their runs could not be played back.
         if (options.BenchScene || options.HoldSquad is not null) return null;
-        string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
+        string? folder = world.FindService<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
         if (folder is null && options.RecordPath is null) return null;
         // What a game killed mid-write left: the save's sweep, for the replays beside it.
         if (folder is not null) Saving.DiskSaveStorage.Instance.DeleteStale(folder, LastName + ".", ".tmp");
@@ -111,10 +111,10 @@ public sealed class ReplayRecorder
     {
         _scene = world.Scene;
         _line = null;
-        var progress = world.GetSystem<PlayerProgress>();
+        var progress = world.GetService<PlayerProgress>();
         _header = new ReplayHeader(GameVersion.Current, progress.CourseSeed, progress.Level, progress.RunsFlown, progress.CrashesAtLevel,
             _watcher.RunsFinished, world.Screen.Width, world.Screen.Height, world.Time.TimeAsDouble, world.GetSystem<TouchInput>().InputTime,
-            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug,
+            world.Time.FrameCount, world.GetService<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug,
             ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name));
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }

@@ -27,8 +27,8 @@ public static class SaveBoot
         if (storage is null && !SaveFolderLock.TryTake(folder))
             file.KeepReadOnly($"the data folder {folder} is in use by another SkyBrigade: playing on without saving (close the other game to keep progress)");
         var data = file.Load();
-        var progress = world.GetSystem<PlayerProgress>();
-        var guide = world.GetSystem<GuideProgress>();
+        var progress = world.GetService<PlayerProgress>();
+        var guide = world.GetService<GuideProgress>();
         if (data is not null)
         {
             progress.Restore(data.Progress);
@@ -50,9 +50,9 @@ public static class SaveBoot
     {
         world.Audio.Volume = (options.VolumeGiven ? options.Volume : saved.VolumePercent) / 100f;
         world.Audio.Muted = saved.Muted;
-        world.GetSystem<FeedbackSettings>().CameraShake = !options.NoShake && saved.Shake;
-        world.GetSystem<ScreenSettings>().Fullscreen = options.Fullscreen || saved.Fullscreen;
-        world.GetSystem<GuideProgress>().Enabled = saved.Guide;
+        world.GetService<FeedbackSettings>().CameraShake = !options.NoShake && saved.Shake;
+        world.GetService<ScreenSettings>().Fullscreen = options.Fullscreen || saved.Fullscreen;
+        world.GetService<GuideProgress>().Enabled = saved.Guide;
         if (options.SizeGiven) world.Screen.Resize(options.Width, options.Height);
         else world.Screen.Resize(saved.Width, saved.Height);
     }

@@ -10,7 +10,7 @@ namespace SkyBrigade.Desktop.Saving;
 /// player changes that setting in the game (see <see cref="SaveBoot"/>). A new window size is taken once
 /// it has held for <see cref="SizeSettleSeconds"/> (a drag passes through many sizes), or at exit.
 /// </summary>
-public sealed class SaveKeeper : WorldSystem
+public sealed class SaveKeeper : WorldService
 {
     public const float SizeSettleSeconds = 1f;
 
@@ -36,8 +36,6 @@ public sealed class SaveKeeper : WorldSystem
         HadSave = hadSave;
     }
 
-    public override FramePhase Phase => FramePhase.PostLateUpdate;
-
     public SaveFile File => _file;
 
     /// <summary>A save was read at boot, so <see cref="Settings"/> holds the player's own window size.</summary>
@@ -52,17 +50,16 @@ public sealed class SaveKeeper : WorldSystem
     public static SaveKeeper Attach(World world, SaveFile file, SavedSettings stored, bool hadSave)
     {
         var keeper = new SaveKeeper(file, stored, hadSave);
-        world.AddSystem(keeper);
-        keeper.Begin();
+        world.AddService(keeper);
         return keeper;
     }
 
-    private void Begin()
+    protected override void OnAdded()
     {
-        _progress = World.GetSystem<PlayerProgress>();
-        _feedback = World.GetSystem<FeedbackSettings>();
-        _screen = World.GetSystem<ScreenSettings>();
-        _guide = World.GetSystem<GuideProgress>();
+        _progress = World.GetService<PlayerProgress>();
+        _feedback = World.GetService<FeedbackSettings>();
+        _screen = World.GetService<ScreenSettings>();
+        _guide = World.GetService<GuideProgress>();
         _writtenRevision = _progress.Revision;
         _writtenGuideRevision = _guide.Revision;
         _seenGuide = _guide.Enabled;
@@ -152,6 +149,4 @@ public sealed class SaveKeeper : WorldSystem
         _sizePending = false;
         _stored = (_stored with { Width = _seenWidth, Height = _seenHeight }).Clamped();
     }
-
-    protected override void Run() { }
 }

@@ -14,6 +14,7 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<WorldSystem> _systems = new();
+    private readonly List<WorldService> _services = new();
     // Phases walk a snapshot: a system created during a phase joins from the next phase on,
     // and the ones already running are neither skipped nor run twice.
     private WorldSystem[] _systemSnapshot = [];
@@ -137,6 +138,41 @@ public sealed class World
     }
 
     private static long Rank(WorldSystem s) => ((long)s.Phase << 32) + s.Order;
+
+    /// <summary>The world's service of type T, created and registered on first use.</summary>
+    public T GetService<T>() where T : WorldService, new()
+    {
+        if (FindService<T>() is T found) return found;
+        var service = new T();
+        AddService(service);
+        return service;
+    }
+
+    public T? FindService<T>() where T : WorldService
+    {
+        foreach (var s in _services)
+        {
+            if (s is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Registers a service built by the host (the save keeper, say). A second service of the same type is
+    /// refused: lookups would only ever find the first, and the second would silently go unheard.
+    /// </summary>
+    public void AddService(WorldService service)
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (service.World is not null) throw new InvalidOperationException($"the {service.GetType().Name} already belongs to a world");
+        foreach (var s in _services)
+        {
+            if (s.GetType() == service.GetType()) throw new InvalidOperationException($"the world already has a {service.GetType().Name}");
+        }
+        service.World = this;
+        _services.Add(service);
+        service.OnAdded();
+    }
 
     /// <summary>
     /// One frame, in this order: time; physics and contact hooks; delayed calls and timers; scene-start
@@ -271,6 +307,8 @@ public sealed class World
         foreach (var template in old.Templates) template.MarkTreeDestroyed();
         // A snapshot: a system's unload step may create another system.
         foreach (var system in _systemSnapshot) system.OnSceneUnloaded();
+        // Services that join during these steps start after this unload, as systems do.
+        for (int i = 0, count = _services.Count; i < count; i++) _services[i].OnSceneUnloaded();
     }
 
     /// <summary>A template outside any scene: it never runs, and instantiating it makes scene copies.</summary>

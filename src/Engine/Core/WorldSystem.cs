@@ -1,8 +1,9 @@
 namespace SkyBrigade.Engine;
 
 /// <summary>
-/// A world-wide service that runs once per frame at its phase (physics, timers, tweens, drawing).
-/// Systems are created on first use through <see cref="World.GetSystem{T}"/> and live as long as the world.
+/// A world-wide step that runs once per frame at its phase (physics, timers, tweens, drawing).
+/// Systems are created on first use through <see cref="World.GetSystem{T}"/> and live as long as the world;
+/// world-wide state with nothing to do in the frame is a <see cref="WorldService"/> instead.
 /// </summary>
 public abstract class WorldSystem
 {

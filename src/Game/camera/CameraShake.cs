@@ -27,7 +27,7 @@ public class CameraShake : CameraViewModifier
     /// <summary>True from a shake until it has faded out.</summary>
     public bool IsShaking => _shaking;
 
-    public bool Allowed => World.GetSystem<FeedbackSettings>().CameraShake;
+    public bool Allowed => World.GetService<FeedbackSettings>().CameraShake;
 
     /// <summary>Starts a shake from its full strength; one already running gives way to it.</summary>
     public void Shake()

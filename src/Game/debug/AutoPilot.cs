@@ -28,7 +28,7 @@ public sealed class AutoPilot
     public void BeforeFrame(World world)
     {
         // Its runs are nobody's first: the new player's guide neither shows to it nor counts what it flies.
-        world.GetSystem<GuideProgress>().Blocked = true;
+        world.GetService<GuideProgress>().Blocked = true;
         var input = world.GetSystem<TouchInput>();
         input.Virtual.SteerAxis = Vector2.Zero;
         bool ended = _watcher.BeforeFrame(world, out var report);

@@ -43,7 +43,7 @@ public sealed class FirstRunGuide : Behaviour
 
     protected override void Start()
     {
-        _guide = World.GetSystem<GuideProgress>();
+        _guide = World.GetService<GuideProgress>();
         _input = World.GetSystem<TouchInput>();
         _flow = FindObjectOfType<GameManager>();
         Show(GuideLine.None);

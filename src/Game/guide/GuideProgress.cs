@@ -9,14 +9,12 @@ namespace skybrigade;
 /// and nothing is counted, so an autopilot never uses up a new player's guide.
 /// <see cref="Revision"/> moves on every change of what a save keeps.
 /// </summary>
-public sealed class GuideProgress : WorldSystem
+public sealed class GuideProgress : WorldService
 {
     /// <summary>Counting stops here; the guide needs a handful, and a save can never overflow it.</summary>
     public const int MaxGatesCounted = 1000;
 
     private bool _enabled = true;
-
-    public override FramePhase Phase => FramePhase.PostLateUpdate;
 
     /// <summary>The player's switch on the pause overlay.</summary>
     public bool Enabled
@@ -73,6 +71,4 @@ public sealed class GuideProgress : WorldSystem
         Restore(GuideSnapshot.NewPlayer);
         Enabled = true;
     }
-
-    protected override void Run() { }
 }

@@ -31,7 +31,7 @@ public class LevelDirector : Behaviour
 
     protected override void Awake()
     {
-        var progress = World.GetSystem<PlayerProgress>();
+        var progress = World.GetService<PlayerProgress>();
         Level = progress.Level;
         _seed = LevelSeeds.For(progress.CourseSeed, Level);
         World.Random.Seed(_seed);
@@ -45,7 +45,7 @@ public class LevelDirector : Behaviour
         }
     }
 
-    protected override void Start() => World.Random.Seed(LevelSeeds.For(_seed, World.GetSystem<PlayerProgress>().RunsFlown));
+    protected override void Start() => World.Random.Seed(LevelSeeds.For(_seed, World.GetService<PlayerProgress>().RunsFlown));
 
     /// <summary>The life after <paramref name="crashes"/> crashes in a row; bad rates or floors ease nothing.</summary>
     public static int EasedLife(int life, float perCrash, float floor, int crashes)

@@ -64,21 +64,21 @@ public sealed class PauseSettings : Behaviour
 
     public void OnClickShake()
     {
-        var feedback = World.GetSystem<FeedbackSettings>();
+        var feedback = World.GetService<FeedbackSettings>();
         feedback.CameraShake = !feedback.CameraShake;
         refresh();
     }
 
     public void OnClickFullscreen()
     {
-        var screen = World.GetSystem<ScreenSettings>();
+        var screen = World.GetService<ScreenSettings>();
         screen.Fullscreen = !screen.Fullscreen;
         refresh();
     }
 
     public void OnClickGuide()
     {
-        var guide = World.GetSystem<GuideProgress>();
+        var guide = World.GetService<GuideProgress>();
         guide.Enabled = !guide.Enabled;
         refresh();
     }
@@ -109,9 +109,9 @@ public sealed class PauseSettings : Behaviour
         if (_muteLabel != null) _muteLabel.Value = !device ? _noDeviceText : world.Audio.Muted ? _mutedText : _soundOnText;
         if (_muteButton != null) _muteButton.Interactable = device;
         if (_muteLabel != null) showInert(_muteLabel, !device);
-        if (_guideLabel != null) _guideLabel.Value = world.GetSystem<GuideProgress>().Enabled ? _guideOnText : _guideOffText;
-        if (_shakeLabel != null) _shakeLabel.Value = world.GetSystem<FeedbackSettings>().CameraShake ? _shakeOnText : _shakeOffText;
-        if (_fullscreenLabel != null) _fullscreenLabel.Value = world.GetSystem<ScreenSettings>().Fullscreen ? _fullscreenOnText : _fullscreenOffText;
+        if (_guideLabel != null) _guideLabel.Value = world.GetService<GuideProgress>().Enabled ? _guideOnText : _guideOffText;
+        if (_shakeLabel != null) _shakeLabel.Value = world.GetService<FeedbackSettings>().CameraShake ? _shakeOnText : _shakeOffText;
+        if (_fullscreenLabel != null) _fullscreenLabel.Value = world.GetService<ScreenSettings>().Fullscreen ? _fullscreenOnText : _fullscreenOffText;
         if (_volumeLabel != null) writeVolume(_volumeLabel, Percent(world.Audio.Volume));
     }
 

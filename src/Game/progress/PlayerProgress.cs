@@ -8,14 +8,12 @@ namespace skybrigade;
 /// reads it through <see cref="Snapshot"/> and hands it back through <see cref="Restore"/>.
 /// <see cref="Revision"/> moves on every change, so a saver can tell without comparing figures.
 /// </summary>
-public sealed class PlayerProgress : WorldSystem
+public sealed class PlayerProgress : WorldService
 {
     /// <summary>Levels stop counting here; far beyond anything a player reaches, and it keeps seeds and tuning finite.</summary>
     public const int MaxLevel = 9999;
 
     private readonly SortedDictionary<int, float> _bestTimes = new();
-
-    public override FramePhase Phase => FramePhase.PostLateUpdate;
 
     /// <summary>The level the next scene flies: a success moves it on, a crash keeps it.</summary>
     public int Level { get; private set; } = 1;
@@ -83,6 +81,4 @@ public sealed class PlayerProgress : WorldSystem
 
     /// <summary>Back to a first start.</summary>
     public void Reset() => Restore(new ProgressSnapshot(1, 0, 0, null));
-
-    protected override void Run() { }
 }

@@ -81,7 +81,7 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
         _result = new RunFigures(outcome, _gates, _enemiesShot, _largestSquad, Elapsed());
         _newBests = RunBests.Current.Submit(_result);
         // The level does not move before this, so it is still the level this run flew.
-        var progress = World.GetSystem<PlayerProgress>();
+        var progress = World.GetService<PlayerProgress>();
         progress.RecordRun(progress.Level, outcome, _largestSquad, _result.Seconds);
         _bests = RunBests.Current.Snapshot;
     }
