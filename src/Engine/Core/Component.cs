@@ -136,7 +136,7 @@ public abstract class Component : EngineObject
     internal void RunOnCopiedFrom(Component template) => OnCopiedFrom(template);
 
     /// <summary>
-    /// Called on the copy right after <see cref="World.Instantiate"/> has written the template's
+    /// Called on the copy right after <see cref="World.Instantiate(GameObject, Transform?)"/> (or another of its forms) has written the template's
     /// scene-set fields and before its creation step; lets engine components rebuild run-time state.
     /// </summary>
     protected virtual void OnCopiedFrom(Component template) { }

@@ -23,6 +23,9 @@ public class GameManager : Behaviour
 
     private const float LookAhead = 3500f;
     private const float GroupSpacing = 500f;
+    // The groups in place before the first tap; the rest are topped up as the leader flies on.
+    private const float FirstGroupZ = 500f;
+    private const float LastOpeningGroupZ = 4000f;
     private const float LastGroupMargin = 2000f;
     private const int CameraGrowth = 200;
     private const float ResultDelay = 2f;
@@ -41,7 +44,7 @@ public class GameManager : Behaviour
         CameraManager.Instance!.SetFollowOffset(_cameraBaseOffset);
         FieldManager.Instance!.GenerateBuildings();
         GateManager.Instance!.GenerateGates();
-        for (int z = 500; z <= 4000; z += 500) EnemyManager.Instance!.SpawnEnemies(z);
+        for (float z = FirstGroupZ; z <= LastOpeningGroupZ; z += GroupSpacing) EnemyManager.Instance!.SpawnEnemies(z);
         EnemyManager.Instance!.SpawnBoss();
         var gestures = MyGestureManager.Instance!;
         gestures.OnTapListener += OnTap;
