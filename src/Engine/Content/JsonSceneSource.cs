@@ -21,6 +21,7 @@ public sealed class JsonSceneSource(string path) : ISceneSource
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
     private byte[]? _parsedBytes;
     private JsonDocument? _parsed;
+    private ExpandedScene? _expanded;
 
     public string Path { get; } = path;
 
@@ -28,7 +29,7 @@ public sealed class JsonSceneSource(string path) : ISceneSource
     {
         string displayName = DisplayPath();
         var document = Parse(displayName);
-        new SceneContentReader(scene, displayName).Read(document.RootElement);
+        new SceneContentReader(scene, displayName).Read((_expanded?.Document ?? document).RootElement);
     }
 
     private JsonDocument Parse(string displayName)
@@ -39,8 +40,17 @@ public sealed class JsonSceneSource(string path) : ISceneSource
         var utf8 = SceneTextCheck.AsUtf8(bytes);
         if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());
         var document = ParseUtf8(utf8) ?? ParseText(bytes, displayName);
+        var expanded = SceneExpander.Expand(document.RootElement);
+        if (expanded.Problems.Count > 0)
+        {
+            document.Dispose();
+            var first = expanded.Problems[0];
+            throw new SceneLoadException($"{displayName}: {first.Place}: {first.Message}");
+        }
         _parsed?.Dispose();
+        _expanded?.Dispose();
         _parsed = document;
+        _expanded = expanded;
         _parsedBytes = bytes;
         return document;
     }
