@@ -39,6 +39,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
         foreach (var p in overrides.EnumerateObject())
         {
             string at = JsonLineMap.Child(pointer, p.Name);
+            expander.Touch(target);
             if (Array.IndexOf(PlacementKeys, p.Name) >= 0) target[p.Name] = expander.Copy(p.Value, at);
             else if (p.Name is "components" or "children" or "base" or "set" or "pooled")
                 expander.Report(at, Place(path), $"set: '{p.Name}' cannot be overridden; add components and children in the entry itself");
@@ -62,6 +63,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
         foreach (var p in value.EnumerateObject())
         {
             string at = JsonLineMap.Child(pointer, p.Name);
+            expander.Touch(component);
             if (p.NameEquals("enabled") || p.NameEquals("startOrder")) component[p.Name] = expander.Copy(p.Value, at);
             else if (p.NameEquals("fields")) Fields(component, typeName, p.Value, at, path);
             else expander.Report(at, Place(path), $"set '{key}': unknown key '{p.Name}' (expected \"enabled\", \"startOrder\" or \"fields\")");
@@ -80,6 +82,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
             written = new JsonObject();
             component["fields"] = written;
         }
+        expander.Touch(written);
         // An unknown type is the reader's to report, with the base's line.
         var type = ContentTypes.Resolve(typeName, typeof(Component), out _);
         foreach (var f in fields.EnumerateObject())

@@ -31,11 +31,13 @@ internal sealed class ExpandedScene : IDisposable
 
     public static ExpandedScene Failed(IReadOnlyList<ExpansionProblem> problems) => new(null, null, null, problems);
 
-    public static ExpandedScene Of(JsonObject root, Dictionary<JsonNode, string> origins, int maxDepth)
+    public static ExpandedScene Of(JsonObject root, Dictionary<JsonNode, string> origins, ExpansionWriter output, int maxDepth)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer)) root.WriteTo(writer);
-        var document = JsonDocument.Parse(buffer.WrittenMemory, new JsonDocumentOptions { MaxDepth = maxDepth });
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true })) output.Write(writer, root);
+        // Values kept as written may hold the comments and trailing commas the file may hold.
+        var options = new JsonDocumentOptions { MaxDepth = maxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var document = JsonDocument.Parse(buffer.WrittenMemory, options);
         return new ExpandedScene(document, root, origins, []);
     }
 

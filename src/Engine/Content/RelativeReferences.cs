@@ -51,8 +51,16 @@ internal static class RelativeReferences
         }
         if (value is not JsonObject o) return;
         // {"object": path} alone is a reference; a call of a listener carries "target" beside "method".
-        if (o.Count == 1 && PathIn(o, "object") is string reference) o["object"] = Whole(reference, o["object"]!, line, kind, expander);
-        else if (o.ContainsKey("method") && PathIn(o, "target") is string target) o["target"] = Whole(target, o["target"]!, line, kind, expander);
+        if (o.Count == 1 && PathIn(o, "object") is string reference)
+        {
+            expander.Touch(o);
+            o["object"] = Whole(reference, o["object"]!, line, kind, expander);
+        }
+        else if (o.ContainsKey("method") && PathIn(o, "target") is string target)
+        {
+            expander.Touch(o);
+            o["target"] = Whole(target, o["target"]!, line, kind, expander);
+        }
         else
         {
             foreach (var (_, item) in o)

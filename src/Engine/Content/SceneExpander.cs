@@ -27,6 +27,10 @@ internal sealed class SceneExpander
 
     private readonly Dictionary<string, (JsonElement Entry, string Pointer)> _named = new(StringComparer.Ordinal);
     private readonly Dictionary<JsonNode, string> _origins = new(ReferenceEqualityComparer.Instance);
+    // What each copied value was in the file: written out as it was unless something inside it changed,
+    // so a value quoted in a message reads as the designer wrote it.
+    private readonly Dictionary<JsonNode, JsonElement> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<JsonNode> _changed = new(ReferenceEqualityComparer.Instance);
     private readonly List<ExpansionProblem> _problems = new();
     private readonly HashSet<(string, string)> _reported = new();
     private readonly List<string> _chain = new();
@@ -39,7 +43,7 @@ internal sealed class SceneExpander
         if (!ReuseScan.Uses(root)) return ExpandedScene.Unchanged;
         var expander = new SceneExpander();
         var output = expander.Run(root);
-        return expander._problems.Count > 0 ? ExpandedScene.Failed(expander._problems) : ExpandedScene.Of(output, expander._origins, DocumentDepth);
+        return expander._problems.Count > 0 ? ExpandedScene.Failed(expander._problems) : ExpandedScene.Of(output, expander._origins, new ExpansionWriter(expander._sources, expander._changed), DocumentDepth);
     }
 
     private JsonObject Run(JsonElement root)
@@ -180,6 +184,7 @@ internal sealed class SceneExpander
 
     private void AddCopies(JsonArray target, JsonElement items, string pointer)
     {
+        Touch(target);
         int index = 0;
         foreach (var item in items.EnumerateArray()) target.Add(Copy(item, JsonLineMap.Child(pointer, index++)));
     }
@@ -235,7 +240,16 @@ internal sealed class SceneExpander
                 break;
         }
         _origins[node] = pointer;
+        _sources[node] = e;
         return node;
+    }
+
+    /// <summary>Marks <paramref name="node"/> and the values holding it as changed: they are written anew.</summary>
+    internal void Touch(JsonNode node)
+    {
+        for (var n = node; n is not null && _changed.Add(n); n = n.Parent)
+        {
+        }
     }
 
     /// <summary>Where a node of the expansion was written in the file.</summary>
