@@ -42,4 +42,18 @@ public sealed class CommittedReplayTests
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Equal(File.ReadAllText(Path.Combine(Folder, $"runs12-seed{seed}.txt")), run.StdOut);
     }
+
+    // Recorded when a replay kept the hash of its file's bytes: the same file still plays it, a rewritten one cannot say it builds the same.
+    [Fact]
+    public void A_replay_hashed_by_its_files_bytes_plays_over_that_file_only()
+    {
+        string replay = Path.Combine(Folder, "byte-hash-seed1.replay");
+        var same = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", Path.Combine(SkyBrigadeProcess.TestContent, "before-reuse")]);
+        Assert.True(same.ExitCode == 0, same.StdErr);
+        Assert.Equal(File.ReadAllText(Path.Combine(Folder, "byte-hash-seed1.txt")), same.StdOut);
+
+        var rewritten = SkyBrigadeProcess.Run(["--headless", "--replay", replay]);
+        Assert.Equal(2, rewritten.ExitCode);
+        Assert.Contains("was recorded with other content", rewritten.StdErr);
+    }
 }
