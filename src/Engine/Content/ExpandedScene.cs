@@ -10,8 +10,8 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal sealed class ExpandedScene : IDisposable
 {
-    private readonly JsonObject? _root;
-    private readonly Dictionary<JsonNode, string>? _origins;
+    private JsonObject? _root;
+    private Dictionary<JsonNode, string>? _origins;
 
     private ExpandedScene(JsonDocument? document, JsonObject? root, Dictionary<JsonNode, string>? origins, IReadOnlyList<ExpansionProblem> problems)
     {
@@ -70,6 +70,13 @@ internal sealed class ExpandedScene : IDisposable
                 if (a[i] is JsonNode item) Visit(item, JsonLineMap.Child(pointer, i), written, lines);
             }
         }
+    }
+
+    /// <summary>Lets go of what <see cref="LinesFrom"/> needs: a loader keeping the expansion for the next load has no use for lines.</summary>
+    public void ForgetLines()
+    {
+        _root = null;
+        _origins = null;
     }
 
     public void Dispose() => Document?.Dispose();
