@@ -130,6 +130,20 @@ public sealed class SceneExpansionTests : IDisposable
         Assert.EndsWith(message, Assert.Throws<SceneLoadException>(() => Load(scene)).Message);
     }
 
+    [Theory]
+    [InlineData("""{ "bases": { "name": "B" }, "objects": [] }""", "the file: \"bases\" must be an array of object entries")]
+    [InlineData("""{ "bases": [ { "tag": "x" } ], "objects": [] }""", "an entry of the bases: a base needs a \"name\" to be used by")]
+    [InlineData("""{ "bases": [ { "name": "B" }, { "name": "B" } ], "objects": [] }""", "base 'B': a base of this name exists already: give each base a name of its own")]
+    [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": 7 } ] }""", "object 'O': \"base\" must be the name of an entry of \"bases\" or \"templates\"")]
+    [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": "B", "set": { ".": { "children": [] } } } ] }""",
+        "object 'O': set: 'children' cannot be overridden; add components and children in the entry itself")]
+    public void A_malformed_base_or_override_is_one_line_naming_what_to_do(string scene, string message)
+    {
+        var problem = Assert.Single(Check(scene));
+        Assert.Equal(message, $"{problem.Place}: {problem.Message}");
+        Assert.EndsWith(message, Assert.Throws<SceneLoadException>(() => Load(scene)).Message);
+    }
+
     [Fact]
     public void A_file_without_reuse_reads_exactly_as_written()
     {
