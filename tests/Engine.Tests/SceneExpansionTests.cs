@@ -24,7 +24,7 @@ public sealed class SceneExpansionTests : IDisposable
           "objects": [
             { "name": "Left", "base": "Panel" },
             { "name": "Right", "base": "WidePanel", "active": false, "children": [ { "name": "Extra" } ],
-              "set": { ".": { "Switchboard": { "fields": { "Speed": 3 } } }, "Knob": { "active": false } } }
+              "set": { ".": { "Switchboard": { "fields": { "Speed": 3 } } }, "Knob": { "active": false, "components": [ { "type": "CountingComponent" } ] } } }
           ]
         }
         """;
@@ -55,6 +55,8 @@ public sealed class SceneExpansionTests : IDisposable
         Assert.Equal(["Knob", "Lamp", "Extra"], right.Transform.Children.Select(c => c.GameObject.Name));
         var rightKnob = right.Transform.Children[0].GameObject;
         Assert.False(rightKnob.ActiveSelf);
+        Assert.IsType<CountingComponent>(rightKnob.Components[^1]);
+        Assert.Null(world.Scene.Find("Left/Knob")!.GetComponent<CountingComponent>());
         Assert.Equal(7f, rightKnob.GetComponent<Switchboard>()!.Speed);
         Assert.Same(right.Transform.Children[1].GameObject, rightKnob.GetComponent<Switchboard>()!.Other);
 
@@ -136,7 +138,7 @@ public sealed class SceneExpansionTests : IDisposable
     [InlineData("""{ "bases": [ { "name": "B" }, { "name": "B" } ], "objects": [] }""", "base 'B': a base of this name exists already: give each base a name of its own")]
     [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": 7 } ] }""", "object 'O': \"base\" must be the name of an entry of \"bases\" or \"templates\"")]
     [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": "B", "set": { ".": { "children": [] } } } ] }""",
-        "object 'O': set: 'children' cannot be overridden; add components and children in the entry itself")]
+        "object 'O': set: 'children' cannot be overridden; add children in the entry itself, or in a base of their own")]
     public void A_malformed_base_or_override_is_one_line_naming_what_to_do(string scene, string message)
     {
         var problem = Assert.Single(Check(scene));

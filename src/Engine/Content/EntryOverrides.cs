@@ -7,7 +7,8 @@ namespace SkyBrigade.Engine.Content;
 /// <summary>
 /// An entry's <c>"set"</c>: paths relative to the entry ("." for itself, "Figures/Gates") to what is
 /// overridden there, placement keys by their names and components by their type as the base writes it
-/// ("Text", or "GameEventListener#2" for the second of a kind) with "enabled", "startOrder" and "fields".
+/// ("Text", or "GameEventListener#2" for the second of a kind) with "enabled", "startOrder" and "fields";
+/// "components" there adds components after the object's own.
 /// Every override must name something the base has, so a misspelt one is an error, not a silent no-op.
 /// </summary>
 internal sealed class EntryOverrides(SceneExpander expander, string kind)
@@ -41,10 +42,29 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
             string at = JsonLineMap.Child(pointer, p.Name);
             expander.Touch(target);
             if (Array.IndexOf(PlacementKeys, p.Name) >= 0) target[p.Name] = expander.Copy(p.Value, at);
-            else if (p.Name is "components" or "children" or "base" or "set" or "pooled")
-                expander.Report(at, Place(path), $"set: '{p.Name}' cannot be overridden; add components and children in the entry itself");
+            else if (p.NameEquals("components")) AddComponents(target, p.Value, at, path);
+            else if (p.Name is "children" or "base" or "set" or "pooled")
+                expander.Report(at, Place(path), $"set: '{p.Name}' cannot be overridden; add children in the entry itself, or in a base of their own");
             else Component(target, p.Name, p.Value, at, path);
         }
+    }
+
+    /// <summary>Components added after the ones the copy's object has, as an entry's own are after its base's.</summary>
+    private void AddComponents(JsonObject target, JsonElement components, string pointer, string path)
+    {
+        if (components.ValueKind != JsonValueKind.Array)
+        {
+            expander.Report(pointer, Place(path), $"set: \"components\" adds components and must be an array, found {SceneValueChecker.Show(components)}");
+            return;
+        }
+        if (target["components"] is not JsonArray list)
+        {
+            list = new JsonArray();
+            target["components"] = list;
+        }
+        expander.Touch(list);
+        int index = 0;
+        foreach (var c in components.EnumerateArray()) list.Add(expander.Copy(c, JsonLineMap.Child(pointer, index++)));
     }
 
     private void Component(JsonObject target, string key, JsonElement value, string pointer, string path)
