@@ -41,6 +41,8 @@ public static class CommandLine
         new("--version", null, "print the version and quit", (o, _) => { o.Version = true; return null; }),
         new("--help", null, "show this text", (o, _) => { o.Help = true; return null; }),
         new("--check-content", "[DIR]", "check every scene file in DIR (default: the game's content) without running it; exit 1 on problems", ApplyCheckContent, OptionalValue: true),
+        new("--format-content", "[DIR]", "rewrite every scene file in DIR (default: the game's content) in the one layout; with --check only name the files not in it (exit 1)", ApplyFormatContent, OptionalValue: true),
+        new("--check", "[DIR]", "with --format-content: write nothing, name each scene file not formatted and exit 1 if there is one", ApplyFormatCheck, OptionalValue: true),
         new("--write-schema", "PATH", "write the JSON Schema of scene files to PATH, for an editor to offer and check field names", ApplyWriteSchema),
         new("--content", "DIR", "load scenes from DIR instead of the content beside the program (a designer's working copy)", ApplyContent),
         new("--scene", "NAME", "scene to load", ApplyScene, Hidden: true),
@@ -99,6 +101,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--reset-progress clears the save, and a headless run has one only with --data-dir DIR; add it");
         if (options.ReplayPath is not null && (options.Autoplay || options.FuzzEpisodes is not null || options.BenchScene || options.HoldSquad is not null))
             return CommandLineResult.Fail("--replay plays the recorded input; it cannot be combined with --autoplay, --fuzz, --bench-scene or --hold-squad");
+        if (options.FormatCheck && !options.FormatContent)
+            return CommandLineResult.Fail("--check checks the layout of scene files; use it with --format-content");
         if (options.Speed is not null && (options.ReplayPath is null || options.Headless))
             return CommandLineResult.Fail("--speed paces a replay in the window; use it with --replay and without --headless");
         return CommandLineResult.Ok(options);
@@ -271,6 +275,26 @@ public static class CommandLine
     private static string? ApplyCheckContent(DesktopOptions o, string value)
     {
         o.CheckContent = true;
+        if (value.Length == 0) return null;
+        if (!Directory.Exists(value)) return $"no such folder '{value}'";
+        o.ContentDirectory = Path.GetFullPath(value);
+        return null;
+    }
+
+    private static string? ApplyFormatContent(DesktopOptions o, string value)
+    {
+        o.FormatContent = true;
+        return ContentFolder(o, value);
+    }
+
+    private static string? ApplyFormatCheck(DesktopOptions o, string value)
+    {
+        o.FormatCheck = true;
+        return ContentFolder(o, value);
+    }
+
+    private static string? ContentFolder(DesktopOptions o, string value)
+    {
         if (value.Length == 0) return null;
         if (!Directory.Exists(value)) return $"no such folder '{value}'";
         o.ContentDirectory = Path.GetFullPath(value);

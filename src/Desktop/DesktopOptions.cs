@@ -103,6 +103,12 @@ public sealed class DesktopOptions
     /// <summary>Check the content folder's scene files and quit, running none of them.</summary>
     public bool CheckContent { get; set; }
 
+    /// <summary>Rewrite the content folder's scene files in the one layout and quit.</summary>
+    public bool FormatContent { get; set; }
+
+    /// <summary>With <see cref="FormatContent"/>: write nothing, only say which files are not formatted.</summary>
+    public bool FormatCheck { get; set; }
+
     /// <summary>Where to write the scene files' JSON Schema (full path) and quit; null writes none.</summary>
     public string? SchemaPath { get; set; }
 

@@ -24,7 +24,7 @@ public static class Program
             Console.WriteLine($"{CommandLine.Program} {Replays.GameVersion.Current}");
             return 0;
         }
-        if (options.CheckContent || options.SchemaPath is not null) return Content.ContentTools.Run(options);
+        if (options.CheckContent || options.SchemaPath is not null || options.FormatContent) return Content.ContentTools.Run(options);
         if (options.ScreenshotPath is not null && ScreenshotTarget.Problem(options.ScreenshotPath) is string shotProblem)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: --screenshot: {shotProblem}");

@@ -49,10 +49,10 @@ public sealed class ContentToolsTests
     // Faults early, in the middle and near the end of the shipped file: each is reported on the line it is on.
     [Theory]
     [InlineData("{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvent\"}", "{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvnt\"}", "unknown type 'GameEvnt'")]
-    [InlineData("\"_crashVfxPrefab\": {\"template\": \"CrashVfx\"}", "\"_crashVfxPrefab\": {\"template\": \"CrashVfz\"}", "no template named 'CrashVfz'")]
+    [InlineData("\"_successVfxPrefab\": {\"template\": \"SuccessVfx\"}", "\"_successVfxPrefab\": {\"template\": \"SuccessVfz\"}", "no template named 'SuccessVfz'")]
     [InlineData("\"Method\": \"OnClickMute\"", "\"Method\": \"OnClickMut\"", "public method 'OnClickMut'")]
     [InlineData("\"method\": \"OnDefeatBoss\"", "\"method\": \"OnDefeatBos\"", "public method 'OnDefeatBos'")]
-    [InlineData("\"_fontSize\": 18,\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_fontSize\": 18,\n                \"_color\": \"green\"", "expected a colour")]
+    [InlineData("\"_alignment\": \"MiddleLeft\",\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_alignment\": \"MiddleLeft\",\n                \"_color\": \"green\"", "expected a colour")]
     public void AProblemInTheShippedSceneIsReportedOnItsLine(string good, string bad, string message)
     {
         string scene = ShippedScene;

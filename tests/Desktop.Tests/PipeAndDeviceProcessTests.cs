@@ -181,14 +181,23 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     public void A_replay_played_over_other_content_is_refused_in_one_line_before_it_diverges()
     {
         string content = Folder("content");
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json"), Path.Combine(content, "GameScene.json"));
+        string scene = Path.Combine(content, "GameScene.json");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json"), scene);
         string replay = _folder.File("run.replay");
         string line = Record(replay, "--content", content);
         var same = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", content]);
         Assert.True(same.ExitCode == 0, same.StdErr);
         Assert.Equal(line, same.StdOut.Trim());
 
-        File.AppendAllText(Path.Combine(content, "GameScene.json"), "\n", Encoding.UTF8);
+        // Laid out anew, the file builds the same scene: the replay still plays.
+        File.AppendAllText(scene, "\n", Encoding.UTF8);
+        var relaid = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", content]);
+        Assert.True(relaid.ExitCode == 0, relaid.StdErr);
+        Assert.Equal(line, relaid.StdOut.Trim());
+
+        string text = File.ReadAllText(scene);
+        Assert.Contains("\"MISSION COMPLETE!\"", text);
+        File.WriteAllText(scene, text.Replace("\"MISSION COMPLETE!\"", "\"MISSION DONE!\"", StringComparison.Ordinal), Encoding.UTF8);
         var other = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", content]);
         Assert.Equal(2, other.ExitCode);
         Assert.Contains($"replay {replay} was recorded with other content", Assert.Single(Lines(other.StdErr)));

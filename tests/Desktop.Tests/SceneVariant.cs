@@ -13,8 +13,12 @@ internal sealed class SceneVariant
 
     private SceneVariant(JsonObject scene) => _scene = scene;
 
-    public static SceneVariant Shipped() =>
-        new(JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json")))!.AsObject());
+    // Expanded: a copy of a base is edited as the objects it builds.
+    public static SceneVariant Shipped()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json");
+        return new(JsonNode.Parse(Engine.Content.SceneExpansion.Text(File.ReadAllBytes(path), path))!.AsObject());
+    }
 
     /// <summary>An object by path from a scene object ("Canvas/SquadCount") or, with "template:", from a template.</summary>
     public JsonObject Object(string path)

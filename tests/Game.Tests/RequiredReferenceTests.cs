@@ -16,7 +16,7 @@ public sealed class RequiredReferenceTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static JsonObject Shipped() =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json")))!.AsObject();
+        JsonNode.Parse(SceneExpansion.Text(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "GameScene.json")), "GameScene.json"))!.AsObject();
 
     /// <summary>Writes the shipped scene without one field of one component and returns the file's path.</summary>
     private string Without(string section, string path, int component, string field)

@@ -32,7 +32,7 @@ public sealed class SceneRefusalTests : IDisposable
     [InlineData("\"_bossEaseFloor\": 0.25", "\"_bossEaseFloor\": 0", "object 'Level', component 'skybrigade.LevelDirector', field '_bossEaseFloor': must lie within 0.01..1")]
     [InlineData("\"_life\": 400", "\"_life\": 0", "template 'Boss', component 'skybrigade.EnemyBoss', field '_life': must lie within 1..1000000")]
     // What a component reaches for on its object, and a second scene singleton.
-    [InlineData("{\"type\": \"Rigidbody\", \"fields\": {\"_mass\": 2.0, \"_useGravity\": false, \"_drag\": 0.0}},", "", "template 'Bullet', component 'skybrigade.Bullet': Bullet needs a Rigidbody on its object, and there is none: add a Rigidbody component")]
+    [InlineData("{\"type\": \"Rigidbody\", \"fields\": {\"_drag\": 0.0, \"_mass\": 2.0, \"_useGravity\": false}},", "", "template 'Bullet', component 'skybrigade.Bullet': Bullet needs a Rigidbody on its object, and there is none: add a Rigidbody component")]
     [InlineData("{\"type\": \"skybrigade.GameManager\", \"fields\": {\"_cameraBaseOffset\": [0, 34, -70]}}]\n    },",
         "{\"type\": \"skybrigade.GameManager\", \"fields\": {\"_cameraBaseOffset\": [0, 34, -70]}}]\n    },\n    { \"name\": \"Spare\", \"components\": [{\"type\": \"skybrigade.GameManager\"}] },",
         "object 'Spare', component 'GameManager': is a second GameManager (the first is on 'GameManager'), and a scene holds one: remove one of them")]

@@ -3,12 +3,17 @@ using SkyBrigade.Engine.Files;
 
 namespace SkyBrigade.Desktop.Content;
 
-/// <summary>The designer's tools of the command line: --write-schema, then --check-content; neither opens a window or runs a scene.</summary>
+/// <summary>The designer's tools of the command line: --write-schema, then --format-content, then --check-content; none opens a window or runs a scene.</summary>
 public static class ContentTools
 {
     public static int Run(DesktopOptions options)
     {
         if (options.SchemaPath is string schemaPath && !WriteSchema(schemaPath)) return 1;
+        if (options.FormatContent)
+        {
+            int formatted = ContentFormatHost.Run(options.ResolveContentDirectory(), options.FormatCheck, Console.Out, Console.Error);
+            if (formatted != 0 || !options.CheckContent) return formatted;
+        }
         return options.CheckContent ? ContentCheckHost.Run(options.ResolveContentDirectory(), Console.Out, Console.Error) : 0;
     }
 

@@ -37,6 +37,14 @@ public sealed class JsonLineMap
         return map;
     }
 
+    /// <summary>A map of lines known already, by pointer (a scene expanded from another file's lines).</summary>
+    internal static JsonLineMap Of(Dictionary<string, int> lines)
+    {
+        var map = new JsonLineMap();
+        foreach (var (pointer, line) in lines) map._lines[pointer] = line;
+        return map;
+    }
+
     /// <summary>The line of the value at <paramref name="pointer"/>, or of its nearest recorded parent; 1 when none is.</summary>
     public int LineOf(string pointer)
     {

@@ -21,6 +21,7 @@ public sealed class JsonSceneSource(string path) : ISceneSource
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
     private byte[]? _parsedBytes;
     private JsonDocument? _parsed;
+    private ExpandedScene? _expanded;
 
     public string Path { get; } = path;
 
@@ -31,18 +32,31 @@ public sealed class JsonSceneSource(string path) : ISceneSource
         new SceneContentReader(scene, displayName).Read(document.RootElement);
     }
 
+    /// <summary>The document to read: the file's parse, or its expansion when it uses bases.</summary>
     private JsonDocument Parse(string displayName)
     {
         byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string unreadable)
             ?? throw new SceneLoadException($"{displayName}: {unreadable}");
-        if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
+        if ((_expanded?.Document ?? _parsed) is JsonDocument kept && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return kept;
         var utf8 = SceneTextCheck.AsUtf8(bytes);
         if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());
         var document = ParseUtf8(utf8) ?? ParseText(bytes, displayName);
+        var expanded = SceneExpander.Expand(document.RootElement);
+        if (expanded.Problems.Count > 0)
+        {
+            document.Dispose();
+            var first = expanded.Problems[0];
+            throw new SceneLoadException($"{displayName}: {first.Place}: {first.Message}");
+        }
         _parsed?.Dispose();
-        _parsed = document;
+        _expanded?.Dispose();
+        // Kept for the next load of the same bytes: only the document read, not the file's own parse beside it.
+        expanded.ForgetLines();
+        if (expanded.Document is not null) document.Dispose();
+        _parsed = expanded.Document is null ? document : null;
+        _expanded = expanded;
         _parsedBytes = bytes;
-        return document;
+        return expanded.Document ?? document;
     }
 
     /// <summary>

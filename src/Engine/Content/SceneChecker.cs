@@ -34,8 +34,12 @@ public static class SceneChecker
         }
         using (document)
         {
-            var shape = new SceneShape(displayName, JsonLineMap.Of(utf8.Span));
-            new SceneShapeReader(shape).Read(document.RootElement);
+            var lines = JsonLineMap.Of(utf8.Span);
+            using var expanded = SceneExpander.Expand(document.RootElement);
+            if (expanded.Problems.Count > 0)
+                return expanded.Problems.Select(p => new ContentProblem(displayName, lines.LineOf(p.Pointer), p.Place, p.Message)).OrderBy(p => p.Line).ToList();
+            var shape = new SceneShape(displayName, expanded.LinesFrom(lines));
+            new SceneShapeReader(shape).Read((expanded.Document ?? document).RootElement);
             new SceneValueChecker(shape).CheckPending();
             CheckSceneNeeds(shape, Path.GetFileNameWithoutExtension(displayName));
             return shape.Problems.OrderBy(p => p.Line).ToList();

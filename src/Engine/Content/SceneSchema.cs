@@ -28,6 +28,7 @@ public static class SceneSchema
             {
                 ["$schema"] = new JsonObject { ["type"] = "string" },
                 ["assets"] = ArrayOf("#/$defs/asset"),
+                ["bases"] = ArrayOf("#/$defs/object"),
                 ["templates"] = ArrayOf("#/$defs/object"),
                 ["objects"] = ArrayOf("#/$defs/object"),
             },

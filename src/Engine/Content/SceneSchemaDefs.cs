@@ -55,6 +55,7 @@ internal sealed class SceneSchemaDefs
             ["properties"] = new JsonObject
             {
                 ["name"] = Type("string"),
+                ["base"] = new JsonObject { ["type"] = "string", ["description"] = "an entry of \"bases\" or \"templates\" this one is a copy of" },
                 ["tag"] = Type("string"),
                 ["layer"] = new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = 31 },
                 ["active"] = Type("boolean"),
@@ -64,6 +65,12 @@ internal sealed class SceneSchemaDefs
                 ["scale"] = ValueOf(typeof(Vector3)),
                 ["components"] = new JsonObject { ["type"] = "array", ["items"] = Ref("component") },
                 ["children"] = new JsonObject { ["type"] = "array", ["items"] = Ref("object") },
+                ["set"] = new JsonObject
+                {
+                    ["type"] = "object",
+                    ["description"] = "overrides inside the copy of the base: a path (\".\", \"Title\", \"Figures/Gates\") to placement keys and components by type (\"Text\", \"GameEventListener#2\")",
+                    ["additionalProperties"] = new JsonObject { ["type"] = "object" },
+                },
             },
         };
     }

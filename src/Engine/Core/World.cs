@@ -44,6 +44,9 @@ public sealed class World
     /// </summary>
     public static World? Current => _current;
 
+    /// <summary>Puts back the world that was current before a scratch world (made only to build content into) took its place.</summary>
+    internal static void RestoreCurrent(World? world) => _current = world;
+
     public GameClock Time { get; } = new();
 
     public SharedRandom Random { get; }

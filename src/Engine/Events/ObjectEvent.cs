@@ -15,6 +15,9 @@ public sealed class ObjectEvent : ICopyableValue
 
     public int PersistentTargetCount => _persistent.Count;
 
+    /// <summary>The wired target at <paramref name="index"/> and its method's name, for writing the event out.</summary>
+    internal (Component Target, string Method) PersistentTarget(int index) => (_persistent[index].Target, _persistent[index].Method.Name);
+
     /// <summary>Wires a persistent target; throws <see cref="ArgumentException"/> when the method does not fit.</summary>
     public void AddPersistentTarget(Component target, string methodName)
     {
