@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using SkyBrigade.Engine.Files;
 
@@ -12,83 +11,45 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 public sealed class JsonSceneSource(string path) : ISceneSource
 {
-    private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>A hundred times the game's own scene: anything larger is no scene, and a link to /dev/zero never ends.</summary>
     public const long MaxSceneBytes = 16L * 1024 * 1024;
 
     // The parse of the last bytes read: a reload of an unchanged file skips the parse. The file is
     // read on every build and compared byte for byte, so an edit is never missed, however quick.
     private byte[]? _parsedBytes;
+    private ReadOnlyMemory<byte> _parsedText;
     private JsonDocument? _parsed;
 
     public string Path { get; } = path;
 
     public void Build(Scene scene)
     {
-        string displayName = DisplayPath();
-        var document = Parse(displayName);
-        new SceneContentReader(scene, displayName).Read(document.RootElement);
+        var problems = new FirstProblemStops(DisplayPath());
+        byte[]? bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string unreadable);
+        if (bytes is null) SceneDocument.Unreadable(unreadable, problems);
+        SceneBuilder.Load(scene, Parse(bytes!, problems).RootElement, problems);
     }
 
-    private JsonDocument Parse(string displayName)
+    private JsonDocument Parse(byte[] bytes, SceneProblems problems)
     {
-        byte[] bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string unreadable)
-            ?? throw new SceneLoadException($"{displayName}: {unreadable}");
-        if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes)) return _parsed;
-        var utf8 = SceneTextCheck.AsUtf8(bytes);
-        if (SceneTextCheck.FirstProblem(utf8.Span, displayName) is ContentProblem problem) throw new SceneLoadException(problem.ToString());
-        var document = ParseUtf8(utf8) ?? ParseText(bytes, displayName);
+        if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes))
+        {
+            // The lines of a problem are counted in the text the parse was made of.
+            problems.Utf8 = _parsedText;
+            return _parsed;
+        }
+        // A refused file stops here: the sink throws at its first problem.
+        var document = SceneDocument.Parse(bytes, problems)!;
         _parsed?.Dispose();
         _parsed = document;
         _parsedBytes = bytes;
+        _parsedText = problems.Utf8;
         return document;
-    }
-
-    /// <summary>
-    /// UTF-8 (the usual file) parsed as it is, without making a string of it first; null for another
-    /// encoding or anything the parser refuses, which the text path then reads and reports as ever.
-    /// </summary>
-    private static JsonDocument? ParseUtf8(ReadOnlyMemory<byte> utf8)
-    {
-        try
-        {
-            return JsonDocument.Parse(utf8, ParseOptions);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static JsonDocument ParseText(byte[] bytes, string displayName)
-    {
-        try
-        {
-            return JsonDocument.Parse(Decode(bytes), ParseOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new SceneLoadException($"{displayName}: line {e.LineNumber + 1}: not valid JSON: {FirstSentence(e.Message)}");
-        }
-    }
-
-    /// <summary>The text as File.ReadAllText gives it: UTF-8 unless a byte-order mark says otherwise, the mark dropped.</summary>
-    private static string Decode(byte[] bytes)
-    {
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
     }
 
     private string DisplayPath()
     {
         string relative = System.IO.Path.GetRelativePath(Environment.CurrentDirectory, Path);
         return relative.StartsWith("..", StringComparison.Ordinal) ? Path : relative;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int end = message.IndexOf(". ", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message;
     }
 }
