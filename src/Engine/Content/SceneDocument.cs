@@ -8,7 +8,10 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal static class SceneDocument
 {
+    // A scene file may hold comments and trailing commas; every pass over its text reads it so.
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = ParseOptions.CommentHandling, AllowTrailingCommas = ParseOptions.AllowTrailingCommas };
 
     /// <summary>The document, or null once the fault that stops it is reported.</summary>
     public static JsonDocument? Parse(byte[] bytes, SceneProblems problems)

@@ -11,8 +11,6 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal static class SceneTextCheck
 {
-    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The file's first such fault with its line, or null; a file the parser refuses is left to the parse to report.</summary>
     public static (int Line, string Message)? FirstProblem(ReadOnlySpan<byte> utf8)
     {
@@ -45,7 +43,7 @@ internal static class SceneTextCheck
 
     private static (int Line, string Message)? Tokens(ReadOnlySpan<byte> utf8)
     {
-        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        var reader = new Utf8JsonReader(utf8, SceneDocument.ReaderOptions);
         var keys = new Stack<HashSet<string>?>();
         try
         {

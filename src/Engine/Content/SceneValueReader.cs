@@ -9,12 +9,21 @@ namespace SkyBrigade.Engine.Content;
 
 /// <summary>
 /// The scene reader's values: each field value against its field's type, converted as it is written,
-/// and each reference and wired call against the assets, templates and objects the file declares. A
-/// load gets the values of the objects it built; a check, which builds none, gets no objects for them.
+/// its references left to <see cref="SceneLinkReader"/>.
 /// </summary>
-internal sealed class SceneValueReader(SceneProblems problems, SceneOutline outline, AssetRegistry? worldAssets)
+internal sealed class SceneValueReader
 {
-    private SceneProblems _problems = problems;
+    private readonly SceneLinkReader _links;
+    private SceneProblems _problems;
+
+    public SceneValueReader(SceneProblems problems, SceneOutline outline, AssetRegistry? worldAssets)
+    {
+        _problems = problems;
+        _links = new SceneLinkReader(this, outline, worldAssets);
+    }
+
+    /// <summary>Where problems go now: the reader's sink, or nowhere shown while a secret is tried.</summary>
+    public SceneProblems Problems => _problems;
 
     /// <summary>Reads <paramref name="fields"/> of an <paramref name="owner"/>, writing each good value into <paramref name="target"/> when there is one.</summary>
     public bool ReadFields(object? target, Type owner, JsonElement fields, ContentPlace where, SceneNode? templateRoot)
@@ -62,8 +71,8 @@ internal sealed class SceneValueReader(SceneProblems problems, SceneOutline outl
         }
         type = Nullable.GetUnderlyingType(type) ?? type;
         if (ConvertPlain(e, type, where, out value, out bool ok)) return ok;
-        if (typeof(EngineObject).IsAssignableFrom(type)) return Reference(e, type, where, templateRoot, out value);
-        if (type == typeof(ObjectEvent)) return Event(e, where, templateRoot, out value);
+        if (typeof(EngineObject).IsAssignableFrom(type)) return _links.Reference(e, type, where, templateRoot, out value);
+        if (type == typeof(ObjectEvent)) return _links.Event(e, where, templateRoot, out value);
         if (SceneValueKinds.ElementOf(type) is Type element) return Items(e, type, element, where, templateRoot, field, out value);
         if (SceneValueKinds.DictionaryValueOf(type) is Type valueType) return Dictionary(e, type, valueType, where, templateRoot, out value);
         if (SceneValueKinds.IsSceneValue(type)) return SceneValue(e, type, where, templateRoot, field, out value);
@@ -222,166 +231,8 @@ internal sealed class SceneValueReader(SceneProblems problems, SceneOutline outl
         if (e.ValueKind != JsonValueKind.Object) return Expected(where, $"an object of {type.Name} fields", e);
         value = Activator.CreateInstance(type)!;
         bool ok = ReadFields(value, type, e, where, templateRoot);
-        return ok && (type != typeof(PersistentCall) || WiredCall(e, where, templateRoot, field));
-    }
-
-    private bool Reference(JsonElement e, Type type, ContentPlace where, SceneNode? templateRoot, out object? value)
-    {
-        value = null;
-        if (e.ValueKind != JsonValueKind.Object || e.GetPropertyCount() != 1)
-            return Expected(where, $"a reference {{\"template\": name}}, {{\"asset\": name}} or {{\"object\": path}} to a {type.Name}", e);
-        JsonProperty p = default;
-        foreach (var only in e.EnumerateObject()) p = only;
-        if (p.Value.ValueKind != JsonValueKind.String) return FailAt(where, p.Name, $"the {p.Name} reference must be a name");
-        string target = p.Value.GetString()!;
-        string? problem;
-        switch (p.Name)
-        {
-            case "asset":
-                problem = AssetNamed(target, type, out value);
-                break;
-            case "template":
-                problem = outline.Templates.TryGetValue(target, out var template) ? Narrow(template, type, $"template '{target}'", out value) : $"no template named '{target}'";
-                break;
-            case "object":
-                var node = outline.FindObject(target, templateRoot);
-                problem = node is not null ? Narrow(node, type, $"object '{target}'", out value)
-                    : templateRoot is not null ? $"no object '{target}' in template '{templateRoot.Name}'" : $"no scene object '{target}'";
-                break;
-            default:
-                problem = $"unknown reference kind '{p.Name}' (expected template, asset or object)";
-                break;
-        }
-        return problem is null || FailAt(where, p.Name, problem);
-    }
-
-    /// <summary>The file's asset of this name, else one the world holds from an earlier load.</summary>
-    private string? AssetNamed(string name, Type type, out object? value)
-    {
-        value = null;
-        Type? found;
-        if (outline.Assets.TryGetValue(name, out var entry))
-        {
-            value = entry.Value;
-            found = entry.ValueType;
-        }
-        else
-        {
-            value = worldAssets?.Find(name);
-            found = value?.GetType();
-            if (found is null) return $"no asset named '{name}'";
-        }
-        // An asset of unknown type is reported where it is declared.
-        return found is null || type.IsAssignableFrom(found) ? null : $"asset '{name}' is a {found.Name}, not a {type.Name}";
-    }
-
-    private static string? Narrow(SceneNode node, Type type, string what, out object? value)
-    {
-        value = null;
-        if (type == typeof(GameObject) || type == typeof(EngineObject))
-        {
-            value = node.Built;
-            return null;
-        }
-        if (!typeof(Component).IsAssignableFrom(type)) return $"{what} is an object, not a {type.Name}";
-        if (!node.Has(type)) return node.HasUnknownComponent ? null : $"{what} has no {type.Name} component";
-        value = node.Built?.GetComponent(type);
-        return null;
-    }
-
-    private bool Event(JsonElement e, ContentPlace where, SceneNode? templateRoot, out object? value)
-    {
-        value = null;
-        if (e.ValueKind != JsonValueKind.Array) return Expected(where, "an array of calls {\"target\": path, \"method\": name}", e);
-        var result = new ObjectEvent();
-        bool ok = true;
-        int index = 0;
-        foreach (var call in e.EnumerateArray())
-        {
-            if (!Call(call, where.Index(index++), templateRoot, result)) ok = false;
-        }
-        value = result;
+        if (ok && type == typeof(PersistentCall)) _links.WiredCall(e, where, templateRoot, field);
         return ok;
-    }
-
-    private bool Call(JsonElement call, ContentPlace where, SceneNode? templateRoot, ObjectEvent result)
-    {
-        if (call.ValueKind != JsonValueKind.Object) return Expected(where, "an object", call);
-        string? target = RequiredString(call, "target", where), method = RequiredString(call, "method", where);
-        if (target is null || method is null) return false;
-        string? component = null;
-        if (call.TryGetProperty("component", out var named) && (component = AsString(named, where.Then("component"))) is null) return false;
-        var node = outline.FindObject(target, templateRoot);
-        if (node is null) return FailAt(where, "target", $"no object '{target}' to call");
-        int index;
-        if (component is not null)
-        {
-            var type = ContentTypes.Resolve(component, typeof(Component), out var why);
-            if (type is null) return FailAt(where, "component", why!);
-            index = node.IndexOf(type);
-            if (index < 0) return node.HasUnknownComponent || FailAt(where, "component", $"object '{target}' has no {type.Name}");
-            if (!TakesObject(node.Components[index], method)) index = -1;
-        }
-        else index = FirstTaking(node, method);
-        if (index < 0) return node.HasUnknownComponent || FailAt(where, "method", $"no component on '{target}' has a public method '{method}' taking (EngineObject)");
-        if (node.Built is GameObject go) result.AddPersistentTarget(go.Components[index], method);
-        return true;
-    }
-
-    private static int FirstTaking(SceneNode node, string method)
-    {
-        for (int i = 0; i < node.Components.Count; i++)
-        {
-            if (TakesObject(node.Components[i], method)) return i;
-        }
-        return -1;
-    }
-
-    private static bool TakesObject(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, null, [typeof(EngineObject)], null) is not null;
-
-    /// <summary>A wired call whose target is known should name a method it has, as binding it later would find.</summary>
-    private bool WiredCall(JsonElement e, ContentPlace where, SceneNode? templateRoot, FieldInfo? field)
-    {
-        if (!e.TryGetProperty("Target", out var target) || target.ValueKind != JsonValueKind.Object) return true;
-        if (!target.TryGetProperty("object", out var path) || path.ValueKind != JsonValueKind.String) return true;
-        if (!e.TryGetProperty("Method", out var method) || method.ValueKind != JsonValueKind.String) return true;
-        var node = outline.FindObject(path.GetString()!, templateRoot);
-        if (node is null) return true;
-        string? component = e.TryGetProperty("ComponentType", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
-        var parameters = field?.GetCustomAttribute<WiredCallAttribute>()?.Parameters.ToArray();
-        if (Callable(node, component, method.GetString()!, parameters) is string problem) _problems.ReportUnbound(where, "Method", problem);
-        return true;
-    }
-
-    /// <summary>Why no component of <paramref name="node"/> has the method; null when one has. Null parameters take any of up to one.</summary>
-    private static string? Callable(SceneNode node, string? componentName, string method, Type[]? parameters)
-    {
-        Type? wanted = null;
-        if (componentName is not null)
-        {
-            wanted = ContentTypes.Resolve(componentName, typeof(Component), out var why);
-            if (wanted is null) return why;
-            if (!node.Has(wanted)) return node.HasUnknownComponent ? null : $"object '{node.Path}' has no {wanted.Name}";
-        }
-        foreach (var c in node.Components)
-        {
-            if (wanted is not null && !wanted.IsAssignableFrom(c)) continue;
-            if (HasMethod(c, method, parameters)) return null;
-        }
-        if (node.HasUnknownComponent) return null;
-        string taking = parameters is null ? "" : $" taking ({string.Join(", ", parameters.Select(p => p.Name))})";
-        return $"no component on '{node.Path}' has a public method '{method}'{taking}";
-    }
-
-    private static bool HasMethod(Type type, string name, Type[]? parameters)
-    {
-        if (parameters is not null) return type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public, null, parameters, null) is { ReturnType: var r } && r == typeof(void);
-        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
-        {
-            if (m.Name == name && m.ReturnType == typeof(void) && m.GetParameters().Length <= 1) return true;
-        }
-        return false;
     }
 
     /// <summary>The text at <paramref name="key"/> of an object entry; null once its absence or kind is reported.</summary>
@@ -404,17 +255,17 @@ internal sealed class SceneValueReader(SceneProblems problems, SceneOutline outl
         return null;
     }
 
-    private bool Expected(ContentPlace where, Type type, JsonElement found) => Expected(where, SceneValueKinds.Describe(type), found);
+    public bool Expected(ContentPlace where, Type type, JsonElement found) => Expected(where, SceneValueKinds.Describe(type), found);
 
-    private bool Expected(ContentPlace where, string expected, JsonElement found) => Fail(where, $"expected {expected}, found {JsonQuote.Show(found)}");
+    public bool Expected(ContentPlace where, string expected, JsonElement found) => Fail(where, $"expected {expected}, found {JsonQuote.Show(found)}");
 
-    private bool Fail(ContentPlace where, string message)
+    public bool Fail(ContentPlace where, string message)
     {
         _problems.Report(where, message);
         return false;
     }
 
-    private bool FailAt(ContentPlace where, string key, string message)
+    public bool FailAt(ContentPlace where, string key, string message)
     {
         _problems.ReportAt(where, key, message);
         return false;
