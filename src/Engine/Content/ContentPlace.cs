@@ -10,31 +10,34 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal readonly struct ContentPlace
 {
-    private const int MaxParts = 3;
+    private const int MaxParts = 4;
 
     private readonly string _head;
-    private readonly string _pointer;
-    private readonly Part _a, _b, _c;
+    // The pointer of the head: a string, or the entry that works it out.
+    private readonly object _anchor;
+    private readonly Part _a, _b, _c, _d;
     private readonly int _count;
 
     public ContentPlace(string head, string pointer)
     {
         _head = head;
-        _pointer = pointer;
+        _anchor = pointer;
     }
 
-    private ContentPlace(string head, string pointer, Part a, Part b, Part c, int count)
+    /// <summary>A null anchor stands for the file as a whole.</summary>
+    public ContentPlace(string head, IContentAnchor? anchor)
     {
         _head = head;
-        _pointer = pointer;
-        _a = a;
-        _b = b;
-        _c = c;
-        _count = count;
+        _anchor = (object?)anchor ?? "";
     }
 
-    /// <summary>The pointer of the head, without the parts added to it.</summary>
-    public string HeadPointer => _pointer ?? "";
+    private ContentPlace(string head, object anchor, Part a, Part b, Part c, Part d, int count)
+    {
+        _head = head;
+        _anchor = anchor;
+        (_a, _b, _c, _d) = (a, b, c, d);
+        _count = count;
+    }
 
     /// <summary>", field 'name'".</summary>
     public ContentPlace Field(string name) => Add(new Part(PartKind.Field, name, 0));
@@ -48,14 +51,21 @@ internal readonly struct ContentPlace
     /// <summary>", key" for one of the file's own keys ("layer", "enabled" ...).</summary>
     public ContentPlace Then(string key) => Add(new Part(PartKind.Label, key, 0));
 
-    /// <summary>Another head text for the same spot ("object 'A', a component").</summary>
-    public ContentPlace Named(string head) => new(head, Pointer);
+    /// <summary>", words" in the text only, at the same spot of the file ("object 'A', a component").</summary>
+    public ContentPlace Text(string words) => Add(new Part(PartKind.Text, words, 0));
+
+    /// <summary>The value at <paramref name="key"/> of this spot, named as this spot is ("fields" of a component).</summary>
+    public ContentPlace Under(string key) => Add(new Part(PartKind.Under, key, 0));
+
+    /// <summary>Another head text for the same spot.</summary>
+    public ContentPlace Named(string head) => new(head, _anchor, _a, _b, _c, _d, _count);
 
     private ContentPlace Add(Part part) => _count switch
     {
-        0 => new(_head, HeadPointer, part, default, default, 1),
-        1 => new(_head, HeadPointer, _a, part, default, 2),
-        2 => new(_head, HeadPointer, _a, _b, part, 3),
+        0 => new(_head, _anchor, part, default, default, default, 1),
+        1 => new(_head, _anchor, _a, part, default, default, 2),
+        2 => new(_head, _anchor, _a, _b, part, default, 3),
+        3 => new(_head, _anchor, _a, _b, _c, part, 4),
         _ => new ContentPlace(ToString(), Pointer).Add(part),
     };
 
@@ -63,8 +73,8 @@ internal readonly struct ContentPlace
     {
         get
         {
-            string pointer = HeadPointer;
-            for (int i = 0; i < _count && i < MaxParts; i++) pointer = PartAt(i).Under(pointer);
+            string pointer = _anchor as string ?? ((IContentAnchor?)_anchor)?.Pointer ?? "";
+            for (int i = 0; i < _count; i++) pointer = PartAt(i).Under(pointer);
             return pointer;
         }
     }
@@ -73,17 +83,22 @@ internal readonly struct ContentPlace
     {
         if (_count == 0) return _head;
         var text = new StringBuilder(_head);
-        for (int i = 0; i < _count && i < MaxParts; i++) PartAt(i).AppendTo(text);
+        for (int i = 0; i < _count; i++) PartAt(i).AppendTo(text);
         return text.ToString();
     }
 
-    private Part PartAt(int i) => i == 0 ? _a : i == 1 ? _b : _c;
+    private Part PartAt(int i) => i switch { 0 => _a, 1 => _b, 2 => _c, _ => _d };
 
-    private enum PartKind : byte { Field, Key, Index, Label }
+    private enum PartKind : byte { Field, Key, Index, Label, Text, Under }
 
     private readonly record struct Part(PartKind Kind, string? Name, int Number)
     {
-        public string Under(string pointer) => Kind == PartKind.Index ? JsonLineMap.Child(pointer, Number) : JsonLineMap.Child(pointer, Name!);
+        public string Under(string pointer) => Kind switch
+        {
+            PartKind.Index => JsonLineMap.Child(pointer, Number),
+            PartKind.Text => pointer,
+            _ => JsonLineMap.Child(pointer, Name!),
+        };
 
         public void AppendTo(StringBuilder text)
         {
@@ -92,6 +107,7 @@ internal readonly struct ContentPlace
                 case PartKind.Field: text.Append(", field '").Append(Name).Append('\''); break;
                 case PartKind.Key: text.Append(", key '").Append(Name).Append('\''); break;
                 case PartKind.Index: text.Append('[').Append(Number.ToString(CultureInfo.InvariantCulture)).Append(']'); break;
+                case PartKind.Under: break;
                 default: text.Append(", ").Append(Name); break;
             }
         }

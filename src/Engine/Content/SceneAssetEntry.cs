@@ -1,8 +1,11 @@
 namespace SkyBrigade.Engine.Content;
 
 /// <summary>An asset entry of a scene file; its type is null when unknown (reported already).</summary>
-internal sealed class SceneAssetEntry(string name, Type? type)
+internal sealed class SceneAssetEntry(string name, Type? type, ContentPlace where)
 {
+    /// <summary>"asset 'A'" at the entry.</summary>
+    public ContentPlace Where { get; } = where;
+
     public string Name { get; } = name;
 
     public Type? Type { get; } = type;
@@ -12,6 +15,9 @@ internal sealed class SceneAssetEntry(string name, Type? type)
 
     /// <summary>The asset a load made of the entry; null while checking or when <see cref="Existing"/> is kept.</summary>
     public Asset? Built { get; set; }
+
+    /// <summary>The "fields" value, undefined when the entry has none.</summary>
+    public System.Text.Json.JsonElement Fields { get; set; }
 
     public Asset? Value => Existing ?? Built;
 

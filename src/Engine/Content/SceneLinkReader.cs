@@ -105,7 +105,7 @@ internal sealed class SceneLinkReader(SceneValueReader values, SceneOutline outl
             if (type is null) return values.FailAt(where, "component", why!);
             index = node.IndexOf(type);
             if (index < 0) return node.HasUnknownComponent || values.FailAt(where, "component", $"object '{target}' has no {type.Name}");
-            if (!TakesObject(node.Components[index], method)) index = -1;
+            if (!TakesObject(node.ComponentAt(index), method)) index = -1;
         }
         else index = FirstTaking(node, method);
         if (index < 0) return node.HasUnknownComponent || values.FailAt(where, "method", $"no component on '{target}' has a public method '{method}' taking (EngineObject)");
@@ -115,9 +115,9 @@ internal sealed class SceneLinkReader(SceneValueReader values, SceneOutline outl
 
     private static int FirstTaking(SceneNode node, string method)
     {
-        for (int i = 0; i < node.Components.Count; i++)
+        for (int i = 0; i < node.ComponentCount; i++)
         {
-            if (TakesObject(node.Components[i], method)) return i;
+            if (TakesObject(node.ComponentAt(i), method)) return i;
         }
         return -1;
     }
@@ -128,6 +128,7 @@ internal sealed class SceneLinkReader(SceneValueReader values, SceneOutline outl
     /// <summary>A wired call whose target is known should name a method it has, as binding it later would find.</summary>
     public void WiredCall(JsonElement e, ContentPlace where, SceneNode? templateRoot, FieldInfo? field)
     {
+        if (!values.Problems.ReportsUnbound) return;
         if (!e.TryGetProperty("Target", out var target) || target.ValueKind != JsonValueKind.Object) return;
         if (!target.TryGetProperty("object", out var path) || path.ValueKind != JsonValueKind.String) return;
         if (!e.TryGetProperty("Method", out var method) || method.ValueKind != JsonValueKind.String) return;
@@ -148,7 +149,7 @@ internal sealed class SceneLinkReader(SceneValueReader values, SceneOutline outl
             if (wanted is null) return why;
             if (!node.Has(wanted)) return node.HasUnknownComponent ? null : $"object '{node.Path}' has no {wanted.Name}";
         }
-        foreach (var c in node.Components)
+        foreach (var c in node.ComponentTypes())
         {
             if (wanted is not null && !wanted.IsAssignableFrom(c)) continue;
             if (HasMethod(c, method, parameters)) return null;

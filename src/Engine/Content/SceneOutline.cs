@@ -20,8 +20,8 @@ internal sealed class SceneOutline
 
     public List<PendingFields> Pending { get; } = new();
 
-    /// <summary>Every component entry of known type with its object, in file order.</summary>
-    public List<(SceneNodeComponent Part, SceneNode Node)> Placed { get; } = new();
+    /// <summary>Every component entry of known type, in file order.</summary>
+    public List<SceneNodeComponent> Placed { get; } = new();
 
     /// <summary>The object at <paramref name="path"/>: inside the template when there is one, else among the scene's objects.</summary>
     public SceneNode? FindObject(string path, SceneNode? templateRoot)
@@ -36,9 +36,15 @@ internal sealed class SceneOutline
         return null;
     }
 
-    /// <summary>A "fields" object of an asset or component, read once every object is known.</summary>
-    public readonly record struct PendingFields(Type Owner, JsonElement Fields, ContentPlace Where, SceneNode? TemplateRoot, SceneNodeComponent? Component, SceneAssetEntry? Asset)
+    /// <summary>A "fields" object of a component or an asset, read once every object is known.</summary>
+    public readonly record struct PendingFields(SceneNodeComponent? Component, SceneAssetEntry? Asset, SceneNode? TemplateRoot)
     {
+        public Type Owner => Component?.Type ?? Asset!.Type!;
+
+        public JsonElement Fields => Component?.Fields ?? Asset!.Fields;
+
+        public ContentPlace Where => (Component?.Where ?? Asset!.Where).Under("fields");
+
         /// <summary>What the fields are written into: nothing while checking, nor into an asset kept from an earlier load.</summary>
         public object? Target => Component is not null ? Component.Built : Asset?.Built;
     }

@@ -24,7 +24,13 @@ internal abstract class SceneProblems(string file)
     /// A wired call that will not bind. A load lets it through: the running scene says so, naming the
     /// object, when the call is made. A check reports it, so a designer learns of it before that.
     /// </summary>
-    public virtual void ReportUnbound(ContentPlace place, string key, string message) => ReportAt(place, key, message);
+    public void ReportUnbound(ContentPlace place, string key, string message)
+    {
+        if (ReportsUnbound) ReportAt(place, key, message);
+    }
+
+    /// <summary>False where unbound calls are let through, so they need not be looked for.</summary>
+    public virtual bool ReportsUnbound => true;
 
     public void ReportAtPointer(ContentPlace place, string pointer, string message)
     {

@@ -59,9 +59,9 @@ internal sealed class SceneReader
     {
         var members = new List<SceneMember>();
         foreach (var root in _outline.Roots) CollectMembers(root, members);
-        foreach (var problem in SceneNeeds.Check(sceneName, members)) _problems.Report(new ContentPlace(problem.Place, problem.Pointer), problem.Message);
-        foreach (var (part, node) in _outline.Placed) CheckNeighbours(part, node);
-        foreach (var (part, node) in _outline.Placed) CheckRequired(part, node);
+        foreach (var problem in SceneNeeds.Check(sceneName, members)) _problems.Report(new ContentPlace(problem.Place, problem.At), problem.Message);
+        foreach (var part in _outline.Placed) CheckNeighbours(part, part.Node);
+        foreach (var part in _outline.Placed) CheckRequired(part, part.Node);
     }
 
     private void ReadAssets(JsonElement assets)
@@ -82,7 +82,7 @@ internal sealed class SceneReader
             {
                 if (Array.IndexOf(SceneKeys.AssetKeys, p.Name) < 0) _problems.ReportAt(where, p.Name, $"unknown key '{p.Name}'");
             }
-            var entry = new SceneAssetEntry(name, type);
+            var entry = new SceneAssetEntry(name, type, where);
             // Known by name even when its type is not, so references to it are not reported again.
             if (!_outline.Assets.TryAdd(name, entry))
             {
@@ -95,17 +95,20 @@ internal sealed class SceneReader
             if (entry.Existing is not null && entry.Existing.GetType() != type)
                 _problems.Report(where, $"exists already as a {entry.Existing.GetType().Name}, not a {type.Name}");
             _outline.AssetList.Add(entry);
-            if (a.TryGetProperty("fields", out var fields)) _outline.Pending.Add(new(type, fields, new ContentPlace(where.ToString(), JsonLineMap.Child(where.Pointer, "fields")), null, null, entry));
+            if (!a.TryGetProperty("fields", out var fields)) continue;
+            entry.Fields = fields;
+            _outline.Pending.Add(new(null, entry, null));
         }
     }
 
     private void ReadObjects(JsonElement entries, string kind)
     {
         string section = "/" + kind + "s";
+        var entry = new EntryKind(kind, $"an entry of the {kind}s");
         int index = 0;
         foreach (var e in Items(entries, new ContentPlace($"the {kind}s", section)))
         {
-            var node = ReadObject(e, JsonLineMap.Child(section, index++), null, kind, null);
+            var node = ReadObject(e, new SceneNode(null, section, index++, kind == "template"), entry, null);
             if (node is null) continue;
             if (!node.IsTemplate)
             {
@@ -113,16 +116,15 @@ internal sealed class SceneReader
                 continue;
             }
             _outline.TemplateList.Add(node);
-            if (!_outline.Templates.TryAdd(node.Name, node)) _problems.Report(new ContentPlace($"template '{node.Name}'", node.Pointer), "a template of this name exists already");
+            if (!_outline.Templates.TryAdd(node.Name, node)) _problems.Report(new ContentPlace($"template '{node.Name}'", node), "a template of this name exists already");
         }
     }
 
-    private SceneNode? ReadObject(JsonElement e, string pointer, SceneNode? parent, string kind, SceneNode? templateRoot)
+    private SceneNode? ReadObject(JsonElement e, SceneNode node, EntryKind kind, SceneNode? templateRoot)
     {
-        if (RequiredString(e, "name", new ContentPlace($"an entry of the {kind}s", pointer)) is not string name) return null;
-        string path = parent is null ? name : parent.Path + "/" + name;
-        var where = new ContentPlace($"{kind} '{path}'", pointer);
-        var node = new SceneNode(name, path, parent, pointer, kind == "template");
+        if (RequiredString(e, "name", new ContentPlace(kind.Entry, node)) is not string name) return null;
+        node.SetName(name);
+        var where = new ContentPlace($"{kind.Name} '{node.Path}'", node);
         templateRoot ??= node.IsTemplate ? node : null;
         var keys = ObjectEntry.Of(e, where, _problems);
         if (Has(keys[SceneKeys.Tag])) node.Tag = AsString(keys[SceneKeys.Tag], where.Then("tag"));
@@ -135,14 +137,13 @@ internal sealed class SceneReader
         if (Has(keys[SceneKeys.Children]))
         {
             int index = 0;
-            string list = JsonLineMap.Child(pointer, "children");
             foreach (var c in Items(keys[SceneKeys.Children], where.Then("children")))
             {
-                var child = ReadObject(c, JsonLineMap.Child(list, index++), node, kind, templateRoot);
-                if (child is not null) node.Children.Add(child);
+                var child = ReadObject(c, new SceneNode(node, "children", index++, node.IsTemplate), kind, templateRoot);
+                if (child is not null) node.AddChild(child);
             }
         }
-        if (Has(keys[SceneKeys.Pooled])) ReadPooled(node, keys[SceneKeys.Pooled], where.Then("pooled"), node.IsTemplate && parent is null);
+        if (Has(keys[SceneKeys.Pooled])) ReadPooled(node, keys[SceneKeys.Pooled], where.Then("pooled"), node.IsTemplate && node.Parent is null);
         return node;
     }
 
@@ -178,7 +179,7 @@ internal sealed class SceneReader
     private static string? PoolProblem(SceneNode node)
     {
         if (node.HasUnknownComponent) return null;
-        var problem = PooledCopy.ProblemOf(node.Name, node.Components[0], node.Components);
+        var problem = PooledCopy.ProblemOf(node.Name, node.TransformType, node.ComponentTypes());
         if (problem is not null) return problem;
         foreach (var child in node.Children)
         {
@@ -191,15 +192,15 @@ internal sealed class SceneReader
     private void ReadComponents(JsonElement components, SceneNode node, ContentPlace where, SceneNode? templateRoot)
     {
         int index = 0;
-        string list = JsonLineMap.Child(node.Pointer, "components");
         string head = where.ToString();
-        foreach (var c in Items(components, where.Then("components"))) ReadComponent(c, node, head, JsonLineMap.Child(list, index++), templateRoot);
+        foreach (var c in Items(components, where.Then("components"))) ReadComponent(c, new SceneNodeComponent(node, index++), node, head, templateRoot);
     }
 
-    private void ReadComponent(JsonElement e, SceneNode node, string objectPlace, string pointer, SceneNode? templateRoot)
+    private void ReadComponent(JsonElement e, SceneNodeComponent part, SceneNode node, string objectPlace, SceneNode? templateRoot)
     {
-        if (RequiredString(e, "type", new ContentPlace(objectPlace + ", a component", pointer)) is not string typeName) return;
-        var where = new ContentPlace($"{objectPlace}, component '{typeName}'", pointer);
+        if (RequiredString(e, "type", new ContentPlace(objectPlace, part).Text("a component")) is not string typeName) return;
+        string head = $"{objectPlace}, component '{typeName}'";
+        var where = new ContentPlace(head, part);
         JsonElement enabled = default, order = default, fields = default;
         foreach (var p in e.EnumerateObject())
         {
@@ -214,19 +215,19 @@ internal sealed class SceneReader
             _problems.Report(where, cannot);
             type = null;
         }
-        var part = type is null ? null : new SceneNodeComponent(type, where, typeof(Transform).IsAssignableFrom(type));
-        if (Has(enabled) && _values.Convert(enabled, typeof(bool), where.Then("enabled"), null, null, out object? on) && part is not null) part.Enabled = (bool)on!;
-        if (Has(order) && _values.Convert(order, typeof(int), where.Then("startOrder"), null, null, out object? at) && part is not null) part.StartOrder = (int)at!;
-        if (part is null)
+        if (Has(enabled) && _values.Convert(enabled, typeof(bool), where.Then("enabled"), null, null, out object? on)) part.Enabled = (bool)on!;
+        if (Has(order) && _values.Convert(order, typeof(int), where.Then("startOrder"), null, null, out object? at)) part.StartOrder = (int)at!;
+        if (type is null)
         {
             node.HasUnknownComponent = true;
             return;
         }
+        part.Resolved(type, head);
         node.Add(part);
-        _outline.Placed.Add((part, node));
+        _outline.Placed.Add(part);
         if (!Has(fields)) return;
         part.Fields = fields;
-        _outline.Pending.Add(new(part.Type, fields, new ContentPlace(where.ToString(), JsonLineMap.Child(pointer, "fields")), templateRoot, part, null));
+        _outline.Pending.Add(new(part, null, templateRoot));
     }
 
     /// <summary>Why a component of <paramref name="type"/> cannot be made on the object, as adding it would say; null when it can.</summary>
@@ -261,10 +262,10 @@ internal sealed class SceneReader
     private static void CollectMembers(SceneNode node, List<SceneMember> members)
     {
         bool active = node.ActiveInHierarchy;
-        members.Add(new SceneMember(node.Path, node.Components[0], active, node.Pointer));
+        members.Add(new SceneMember(node.Path, node.TransformType, active, node));
         foreach (var part in node.Parts)
         {
-            if (!part.IsTransform) members.Add(new SceneMember(node.Path, part.Type, active && part.Enabled != false, node.Pointer));
+            if (!part.IsTransform) members.Add(new SceneMember(node.Path, part.Type, active && part.Enabled != false, node));
         }
         foreach (var child in node.Children) CollectMembers(child, members);
     }
@@ -288,4 +289,7 @@ internal sealed class SceneReader
     private string? AsString(JsonElement e, ContentPlace where) => _values.AsString(e, where);
 
     private static bool Has(JsonElement e) => ObjectEntry.Has(e);
+
+    /// <summary>"template" or "object", and how an entry of them is named before its name is read.</summary>
+    private readonly record struct EntryKind(string Name, string Entry);
 }
