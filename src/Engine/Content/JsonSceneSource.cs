@@ -24,13 +24,14 @@ public sealed class JsonSceneSource(string path) : ISceneSource
 
     public void Build(Scene scene)
     {
+        // Its first problem refuses the scene: nothing below runs on after one.
         var problems = new FirstProblemStops(DisplayPath());
         byte[]? bytes = BoundedFile.ReadRegular(Path, MaxSceneBytes, out string unreadable);
         if (bytes is null) SceneDocument.Unreadable(unreadable, problems);
-        SceneBuilder.Load(scene, Parse(bytes!, problems).RootElement, problems);
+        else if (Parse(bytes, problems) is JsonDocument document) SceneBuilder.Load(scene, document.RootElement, problems);
     }
 
-    private JsonDocument Parse(byte[] bytes, SceneProblems problems)
+    private JsonDocument? Parse(byte[] bytes, SceneProblems problems)
     {
         if (_parsed is not null && _parsedBytes is not null && bytes.AsSpan().SequenceEqual(_parsedBytes))
         {
@@ -38,8 +39,8 @@ public sealed class JsonSceneSource(string path) : ISceneSource
             problems.Utf8 = _parsedText;
             return _parsed;
         }
-        // A refused file stops here: the sink throws at its first problem.
-        var document = SceneDocument.Parse(bytes, problems)!;
+        var document = SceneDocument.Parse(bytes, problems);
+        if (document is null) return null;
         _parsed?.Dispose();
         _parsed = document;
         _parsedBytes = bytes;
