@@ -8,6 +8,12 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal sealed class SceneNode(SceneNode? parent, string list, int index, bool isTemplate) : IContentAnchor
 {
+    // Most objects have no children and few components: the lists are made when the first arrives.
+    private static readonly List<SceneNodeComponent> NoParts = new();
+    private static readonly List<SceneNode> NoChildren = new();
+    private List<SceneNodeComponent>? _parts;
+    private List<SceneNode>? _children;
+    private int _added;
     private string? _pointer;
 
     /// <summary>Empty until the entry's name is read.</summary>
@@ -21,13 +27,6 @@ internal sealed class SceneNode(SceneNode? parent, string list, int index, bool 
     public string Pointer => _pointer ??= JsonLineMap.Child(Parent is null ? list : JsonLineMap.Child(Parent.Pointer, list), index);
 
     public bool IsTemplate { get; } = isTemplate;
-
-    // Most objects have no children and few components: the lists are made when the first arrives.
-    private static readonly List<SceneNodeComponent> NoParts = new();
-    private static readonly List<SceneNode> NoChildren = new();
-    private List<SceneNodeComponent>? _parts;
-    private List<SceneNode>? _children;
-    private int _added;
 
     /// <summary>The component entries of known type in file order, a special transform among them.</summary>
     public List<SceneNodeComponent> Parts => _parts ?? NoParts;
