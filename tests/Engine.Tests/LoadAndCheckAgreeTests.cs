@@ -8,7 +8,6 @@ namespace SkyBrigade.Engine.Tests;
 /// A broken scene file is refused by a load and by the content check with the same problem: the same
 /// line, place and words, so a designer who checks first learns exactly what a load would say.
 /// </summary>
-[Collection("journal")]
 public sealed class LoadAndCheckAgreeTests : IDisposable
 {
     // Named so that the scene-wide rules of AgreeBoss hold for it and for no other test's scene.
@@ -90,6 +89,24 @@ public sealed class LoadAndCheckAgreeTests : IDisposable
         Assert.StartsWith(FilePath, refusal.Message);
         Assert.DoesNotContain('\n', refusal.Message);
         Assert.DoesNotContain("4242", refusal.Message);
+    }
+
+    // An asset outlives its scene, so a reload keeps the one it finds; the file is held to the same rules all the same.
+    [Theory]
+    [InlineData("\"fields\": { \"_color\": [1, 0, 0, 1] } }", "\"fields\": { \"_color\": [1, 0, 0, 1] } }, { \"name\": \"Paint\", \"type\": \"Material\" }", "asset 'Paint': is declared twice")]
+    [InlineData("\"_color\": [1, 0, 0, 1]", "\"_color\": [1, 0]", "asset 'Paint', field '_color': expected a colour")]
+    public void AReloadRefusesAnAssetTheFirstLoadWouldHaveRefused(string good, string bad, string expected)
+    {
+        string withAsset = Clean.Replace("{\n  \"templates\"", "{\n  \"assets\": [ { \"name\": \"Paint\", \"type\": \"Material\", \"fields\": { \"_color\": [1, 0, 0, 1] } } ],\n  \"templates\"");
+        Assert.Contains(good, withAsset);
+        var world = Load(Encoding.UTF8.GetBytes(withAsset));
+        byte[] bytes = Encoding.UTF8.GetBytes(withAsset.Replace(good, bad));
+        File.WriteAllBytes(FilePath, bytes);
+
+        var refusal = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(SceneName));
+        Assert.Equal(Assert.Single(SceneChecker.Check(bytes, FilePath)), refusal.Problem);
+        Assert.Contains(expected, refusal.Message);
+        Assert.NotNull(world.Scene.Find("Car"));
     }
 
     [Fact]
