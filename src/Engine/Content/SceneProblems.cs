@@ -13,8 +13,6 @@ internal abstract class SceneProblems(string file)
     /// <summary>The file as UTF-8, once decoded: the lines are counted in it.</summary>
     public ReadOnlyMemory<byte> Utf8 { get; set; }
 
-    public int Count { get; private set; }
-
     public void Report(ContentPlace place, string message) => ReportAtPointer(place, place.Pointer, message);
 
     /// <summary>A problem of <paramref name="place"/> found at its key <paramref name="key"/>, whose line is the key's.</summary>
@@ -32,18 +30,10 @@ internal abstract class SceneProblems(string file)
     /// <summary>False where unbound calls are let through, so they need not be looked for.</summary>
     public virtual bool ReportsUnbound => true;
 
-    public void ReportAtPointer(ContentPlace place, string pointer, string message)
-    {
-        Count++;
-        Found(new ContentProblem(file, LineOf(pointer), place.ToString(), message));
-    }
-
     /// <summary>A fault of the file as a whole (unreadable, not text, not JSON), which a load words as <paramref name="loadText"/>.</summary>
-    public void ReportFile(int line, string message, string loadText)
-    {
-        Count++;
-        Found(new ContentProblem(file, line, "the file", message) { LoadText = loadText });
-    }
+    public void ReportFile(int line, string message, string loadText) => Found(new ContentProblem(file, line, "the file", message) { LoadText = loadText });
+
+    private void ReportAtPointer(ContentPlace place, string pointer, string message) => Found(new ContentProblem(file, LineOf(pointer), place.ToString(), message));
 
     protected abstract void Found(ContentProblem problem);
 

@@ -48,7 +48,7 @@ internal sealed class SceneValueReader
         if (!field.IsDefined(typeof(SecretAttribute), inherit: false)) return Convert(e, field.FieldType, where, templateRoot, field, out value);
         // A secret is tried where no problem is shown, so that no message quotes any part of it.
         var shown = _problems;
-        _problems = new ProblemCount();
+        _problems = new UnshownProblems();
         bool ok;
         try
         {
