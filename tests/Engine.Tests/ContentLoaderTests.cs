@@ -75,7 +75,7 @@ public sealed class ContentLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"Count\": 3", "\"Cuont\": 3", "template 'Bullet', component 'Holder': field 'Cuont'")]
+    [InlineData("\"Count\": 3", "\"Cuont\": 3", "template 'Bullet', component 'Holder', field 'Cuont': Holder has no scene-set field of this name")]
     [InlineData("\"Count\": 3", "\"Count\": \"three\"", "field 'Count': expected a whole number")]
     [InlineData("\"Mode\": \"Fast\"", "\"Mode\": \"Quick\"", "field 'Mode': expected one of Slow, Fast")]
     [InlineData("{ \"template\": \"Bullet\" }", "{ \"template\": \"Bulet\" }", "field 'Prefab': no template named 'Bulet'")]

@@ -59,7 +59,7 @@ public sealed class SceneCheckerTests
     [InlineData("\"$schema\"", "\"$schemas\"", 2, "the file: unknown section '$schemas'")]
     [InlineData("\"_color\": [1, 0, 0, 1]", "\"_color\": [1, 0]", 3, "asset 'Red', field '_color': expected a colour")]
     [InlineData("\"Speed\": 2", "\"Speed\": 2,,", 9, "the file: not valid JSON")]
-    [InlineData("\"Anchor\": { \"object\": \"Board\" }", "\"Anchor\": null", 6, "object 'Board', component 'Switchboard': `Anchor` is not set")]
+    [InlineData("\"Anchor\": { \"object\": \"Board\" }", "\"Anchor\": null", 6, "Switchboard on 'Board': `Anchor` is not set")]
     [InlineData("\"Anchor\": { \"object\": \"Shot\" }", "\"Anchor\": { \"object\": \"Board\" }", 4, "field 'Anchor': no object 'Board' in template 'Shot'")]
     public void EachKindOfProblemIsReportedOnItsLine(string good, string bad, int line, string expected)
     {

@@ -4,29 +4,40 @@ using System.Text;
 namespace SkyBrigade.Engine.Content;
 
 /// <summary>
-/// Where in a scene file a value sits ("object 'Player', component 'Rotor', field '_speed'[2]"), kept
-/// in parts and written out only for an error message: a load that succeeds formats none of them.
+/// Where in a scene file a value sits ("object 'Player', component 'Rotor', field '_speed'[2]") and the
+/// JSON pointer of it ("/objects/0/components/1/fields/_speed/2"), kept in parts and written out only
+/// for a problem: a load that succeeds formats none of them.
 /// </summary>
 internal readonly struct ContentPlace
 {
-    private const int MaxParts = 3;
+    private const int MaxParts = 4;
 
     private readonly string _head;
-    private readonly Part _a, _b, _c;
+    // The pointer of the head: a string, or the entry that works it out.
+    private readonly object _anchor;
+    private readonly Part _a, _b, _c, _d;
     private readonly int _count;
 
-    public ContentPlace(string head) => _head = head;
-
-    private ContentPlace(string head, Part a, Part b, Part c, int count)
+    public ContentPlace(string head, string pointer)
     {
         _head = head;
-        _a = a;
-        _b = b;
-        _c = c;
-        _count = count;
+        _anchor = pointer;
     }
 
-    public static implicit operator ContentPlace(string head) => new(head);
+    /// <summary>A null anchor stands for the file as a whole.</summary>
+    public ContentPlace(string head, IContentAnchor? anchor)
+    {
+        _head = head;
+        _anchor = (object?)anchor ?? "";
+    }
+
+    private ContentPlace(string head, object anchor, Part a, Part b, Part c, Part d, int count)
+    {
+        _head = head;
+        _anchor = anchor;
+        (_a, _b, _c, _d) = (a, b, c, d);
+        _count = count;
+    }
 
     /// <summary>", field 'name'".</summary>
     public ContentPlace Field(string name) => Add(new Part(PartKind.Field, name, 0));
@@ -37,29 +48,58 @@ internal readonly struct ContentPlace
     /// <summary>"[index]".</summary>
     public ContentPlace Index(int index) => Add(new Part(PartKind.Index, null, index));
 
-    /// <summary>", label".</summary>
-    public ContentPlace Then(string label) => Add(new Part(PartKind.Label, label, 0));
+    /// <summary>", key" for one of the file's own keys ("layer", "enabled" ...).</summary>
+    public ContentPlace Then(string key) => Add(new Part(PartKind.Label, key, 0));
+
+    /// <summary>", words" in the text only, at the same spot of the file ("object 'A', a component").</summary>
+    public ContentPlace Text(string words) => Add(new Part(PartKind.Text, words, 0));
+
+    /// <summary>The value at <paramref name="key"/> of this spot, named as this spot is ("fields" of a component).</summary>
+    public ContentPlace Under(string key) => Add(new Part(PartKind.Under, key, 0));
+
+    /// <summary>Another head text for the same spot.</summary>
+    public ContentPlace Named(string head) => new(head, _anchor, _a, _b, _c, _d, _count);
 
     private ContentPlace Add(Part part) => _count switch
     {
-        0 => new(_head, part, default, default, 1),
-        1 => new(_head, _a, part, default, 2),
-        2 => new(_head, _a, _b, part, 3),
-        _ => new ContentPlace(ToString()).Add(part),
+        0 => new(_head, _anchor, part, default, default, default, 1),
+        1 => new(_head, _anchor, _a, part, default, default, 2),
+        2 => new(_head, _anchor, _a, _b, part, default, 3),
+        3 => new(_head, _anchor, _a, _b, _c, part, 4),
+        _ => new ContentPlace(ToString(), Pointer).Add(part),
     };
+
+    public string Pointer
+    {
+        get
+        {
+            string pointer = _anchor as string ?? ((IContentAnchor?)_anchor)?.Pointer ?? "";
+            for (int i = 0; i < _count; i++) pointer = PartAt(i).Under(pointer);
+            return pointer;
+        }
+    }
 
     public override string ToString()
     {
         if (_count == 0) return _head;
         var text = new StringBuilder(_head);
-        for (int i = 0; i < _count && i < MaxParts; i++) (i == 0 ? _a : i == 1 ? _b : _c).AppendTo(text);
+        for (int i = 0; i < _count; i++) PartAt(i).AppendTo(text);
         return text.ToString();
     }
 
-    private enum PartKind : byte { Field, Key, Index, Label }
+    private Part PartAt(int i) => i switch { 0 => _a, 1 => _b, 2 => _c, _ => _d };
+
+    private enum PartKind : byte { Field, Key, Index, Label, Text, Under }
 
     private readonly record struct Part(PartKind Kind, string? Name, int Number)
     {
+        public string Under(string pointer) => Kind switch
+        {
+            PartKind.Index => JsonLineMap.Child(pointer, Number),
+            PartKind.Text => pointer,
+            _ => JsonLineMap.Child(pointer, Name!),
+        };
+
         public void AppendTo(StringBuilder text)
         {
             switch (Kind)
@@ -67,6 +107,7 @@ internal readonly struct ContentPlace
                 case PartKind.Field: text.Append(", field '").Append(Name).Append('\''); break;
                 case PartKind.Key: text.Append(", key '").Append(Name).Append('\''); break;
                 case PartKind.Index: text.Append('[').Append(Number.ToString(CultureInfo.InvariantCulture)).Append(']'); break;
+                case PartKind.Under: break;
                 default: text.Append(", ").Append(Name); break;
             }
         }

@@ -29,7 +29,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
             if (target is null)
                 expander.Report(at, Place(path), $"set: no object '{p.Name}' in the copy to override: name one of its children by path, or \".\" for the entry itself");
             else if (p.Value.ValueKind != JsonValueKind.Object)
-                expander.Report(at, Place(path), $"set '{p.Name}': expected an object of placement keys and component types, found {SceneValueChecker.Show(p.Value)}");
+                expander.Report(at, Place(path), $"set '{p.Name}': expected an object of placement keys and component types, found {JsonQuote.Show(p.Value)}");
             else
                 Override(target, p.Value, at, path + (targetPath.Length == 0 ? "" : "/" + targetPath));
         }
@@ -54,7 +54,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
     {
         if (components.ValueKind != JsonValueKind.Array)
         {
-            expander.Report(pointer, Place(path), $"set: \"components\" adds components and must be an array, found {SceneValueChecker.Show(components)}");
+            expander.Report(pointer, Place(path), $"set: \"components\" adds components and must be an array, found {JsonQuote.Show(components)}");
             return;
         }
         if (target["components"] is not JsonArray list)
@@ -77,7 +77,7 @@ internal sealed class EntryOverrides(SceneExpander expander, string kind)
         }
         if (value.ValueKind != JsonValueKind.Object)
         {
-            expander.Report(pointer, Place(path), $"set '{key}': expected an object with \"enabled\", \"startOrder\" or \"fields\", found {SceneValueChecker.Show(value)}");
+            expander.Report(pointer, Place(path), $"set '{key}': expected an object with \"enabled\", \"startOrder\" or \"fields\", found {JsonQuote.Show(value)}");
             return;
         }
         foreach (var p in value.EnumerateObject())

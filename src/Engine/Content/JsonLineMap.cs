@@ -23,7 +23,7 @@ public sealed class JsonLineMap
         {
             if (utf8[i] == (byte)'\n') newlines.Add(i);
         }
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var reader = new Utf8JsonReader(utf8, SceneDocument.ReaderOptions);
         var frames = new Stack<Frame>();
         string? name = null;
         try

@@ -1,36 +1,44 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace SkyBrigade.Engine.Content;
 
-/// <summary>The keys of one object entry of a scene file, found in one pass; a key not given stays undefined.</summary>
+/// <summary>The values of one object entry of a scene file by key (<see cref="SceneKeys.ObjectKeys"/>), found in one pass; a key not given stays undefined.</summary>
 internal struct ObjectEntry
 {
-    public JsonElement Tag, Layer, Active, Position, Rotation, Scale, Components, Children, Pooled;
+    private Values _values;
 
-    /// <summary><paramref name="unknown"/> is the first key that is none of an object's.</summary>
-    public static ObjectEntry Of(JsonElement e, out string? unknown)
+    public readonly JsonElement this[int key] => _values[key];
+
+    /// <summary>Each key that is none of an object's is reported at <paramref name="where"/>.</summary>
+    public static ObjectEntry Of(JsonElement e, ContentPlace where, SceneProblems problems)
     {
         var entry = new ObjectEntry();
-        unknown = null;
         foreach (var p in e.EnumerateObject())
         {
-            // A key given twice counts once, the last time, as a look-up by name finds it.
-            if (p.NameEquals("name")) continue;
-            if (p.NameEquals("tag")) entry.Tag = p.Value;
-            else if (p.NameEquals("layer")) entry.Layer = p.Value;
-            else if (p.NameEquals("active")) entry.Active = p.Value;
-            else if (p.NameEquals("position")) entry.Position = p.Value;
-            else if (p.NameEquals("rotation")) entry.Rotation = p.Value;
-            else if (p.NameEquals("scale")) entry.Scale = p.Value;
-            else if (p.NameEquals("components")) entry.Components = p.Value;
-            else if (p.NameEquals("children")) entry.Children = p.Value;
-            else if (p.NameEquals("pooled")) entry.Pooled = p.Value;
-            else
-            {
-                unknown = p.Name;
-                return entry;
-            }
+            int key = KeyOf(p);
+            // Each key counts once: one given twice is refused before the reader runs.
+            if (key >= 0) entry._values[key] = p.Value;
+            else problems.ReportAt(where, p.Name, $"unknown key '{p.Name}'");
         }
         return entry;
+    }
+
+    public static bool Has(JsonElement e) => e.ValueKind != JsonValueKind.Undefined;
+
+    private static int KeyOf(JsonProperty p)
+    {
+        var keys = SceneKeys.ObjectKeys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (p.NameEquals(keys[i].Key)) return i;
+        }
+        return -1;
+    }
+
+    [InlineArray(10)]
+    private struct Values
+    {
+        private JsonElement _first;
     }
 }

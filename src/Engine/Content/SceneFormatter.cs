@@ -27,7 +27,7 @@ public static class SceneFormatter
     public static string? Format(byte[] bytes, out string? problem)
     {
         var utf8 = SceneTextCheck.AsUtf8(bytes);
-        problem = SceneTextCheck.FirstProblem(utf8.Span, "")?.Message ?? CommentProblem(utf8.Span);
+        problem = SceneTextCheck.FirstProblem(utf8.Span)?.Message ?? CommentProblem(utf8.Span);
         if (problem is not null) return null;
         JsonDocument document;
         try

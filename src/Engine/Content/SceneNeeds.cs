@@ -12,7 +12,7 @@ internal static class SceneNeeds
 {
     private static readonly ConcurrentDictionary<string, Type[]> Needed = new(StringComparer.Ordinal);
 
-    public readonly record struct Problem(string Place, string Message, string Pointer);
+    public readonly record struct Problem(string Place, string Message, IContentAnchor? At);
 
     public static void Clear() => Needed.Clear();
 
@@ -34,9 +34,9 @@ internal static class SceneNeeds
             idle ??= m;
         }
         if (idle is SceneMember found)
-            problems.Add(new($"object '{found.Path}', component '{type.Name}'", $"is inactive or disabled, and the scene cannot run without an active {type.Name}: make the object active and the component enabled", found.Pointer));
+            problems.Add(new($"object '{found.Path}', component '{type.Name}'", $"is inactive or disabled, and the scene cannot run without an active {type.Name}: make the object active and the component enabled", found.At));
         else
-            problems.Add(new("the scene", $"has no {type.Name} on any object, and the scene cannot run without one: add it", ""));
+            problems.Add(new("the scene", $"has no {type.Name} on any object, and the scene cannot run without one: add it", null));
     }
 
     private static void Singletons(IReadOnlyList<SceneMember> members, List<Problem> problems)
@@ -46,7 +46,7 @@ internal static class SceneNeeds
         {
             if (!m.Component.IsDefined(typeof(SceneSingletonAttribute), inherit: true)) continue;
             if (first.TryAdd(m.Component, m.Path)) continue;
-            problems.Add(new($"object '{m.Path}', component '{m.Component.Name}'", $"is a second {m.Component.Name} (the first is on '{first[m.Component]}'), and a scene holds one: remove one of them", m.Pointer));
+            problems.Add(new($"object '{m.Path}', component '{m.Component.Name}'", $"is a second {m.Component.Name} (the first is on '{first[m.Component]}'), and a scene holds one: remove one of them", m.At));
         }
     }
 

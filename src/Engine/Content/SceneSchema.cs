@@ -24,20 +24,24 @@ public static class SceneSchema
             ["title"] = "SkyBrigade scene",
             ["type"] = "object",
             ["additionalProperties"] = false,
-            ["properties"] = new JsonObject
-            {
-                ["$schema"] = new JsonObject { ["type"] = "string" },
-                ["assets"] = ArrayOf("#/$defs/asset"),
-                ["bases"] = ArrayOf("#/$defs/object"),
-                ["templates"] = ArrayOf("#/$defs/object"),
-                ["objects"] = ArrayOf("#/$defs/object"),
-            },
+            ["properties"] = Sections(),
         };
-        defs.AddEntry("asset", ContentTypes.All(typeof(Asset), list), []);
-        defs.AddEntry("component", ContentTypes.All(typeof(Component), list), ["enabled", "startOrder"]);
+        defs.AddEntry("asset", ContentTypes.All(typeof(Asset), list));
+        defs.AddEntry("component", ContentTypes.All(typeof(Component), list));
         defs.AddObject();
         root["$defs"] = defs.Build();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).ReplaceLineEndings("\n") + "\n";
+    }
+
+    private static JsonObject Sections()
+    {
+        var sections = new JsonObject();
+        foreach (var (key, def) in SceneKeys.Sections)
+        {
+            sections[key] = def is null ? new JsonObject { ["type"] = "string" } : ArrayOf("#/$defs/" + def);
+            if (key == "assets") sections[SceneKeys.BasesSection] = ArrayOf("#/$defs/object");
+        }
+        return sections;
     }
 
     private static JsonObject ArrayOf(string reference) => new() { ["type"] = "array", ["items"] = new JsonObject { ["$ref"] = reference } };

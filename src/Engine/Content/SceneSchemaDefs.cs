@@ -16,7 +16,7 @@ internal sealed class SceneSchemaDefs
     }
 
     /// <summary>An asset or component entry: its "type" names one of <paramref name="types"/>, whose fields its "fields" may hold.</summary>
-    public void AddEntry(string kind, IReadOnlyList<(Type Type, string[] Names)> types, string[] switches)
+    public void AddEntry(string kind, IReadOnlyList<(Type Type, string[] Names)> types)
     {
         bool asset = kind == "asset";
         var names = new JsonArray();
@@ -33,12 +33,15 @@ internal sealed class SceneSchemaDefs
         var properties = new JsonObject();
         if (asset) properties["name"] = Type("string");
         properties["type"] = new JsonObject { ["enum"] = names };
-        foreach (var s in switches) properties[s] = Type(s == "enabled" ? "boolean" : "integer");
+        if (!asset)
+        {
+            foreach (var (key, type) in SceneKeys.ComponentSwitches) properties[key] = PlainValueOf(type);
+        }
         properties["fields"] = Type("object");
         _defs[kind] = new JsonObject
         {
             ["type"] = "object",
-            ["required"] = asset ? new JsonArray("name", "type") : new JsonArray("type"),
+            ["required"] = Names(asset ? SceneKeys.AssetRequired : SceneKeys.ComponentRequired),
             ["additionalProperties"] = false,
             ["properties"] = properties,
             ["allOf"] = cases,
@@ -47,31 +50,31 @@ internal sealed class SceneSchemaDefs
 
     public void AddObject()
     {
+        var properties = new JsonObject();
+        foreach (var (key, type) in SceneKeys.ObjectKeys)
+        {
+            properties[key] = key switch
+            {
+                "layer" => new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = SceneKeys.MaxLayer },
+                "components" => new JsonObject { ["type"] = "array", ["items"] = Ref("component") },
+                "children" => new JsonObject { ["type"] = "array", ["items"] = Ref("object") },
+                _ => PlainValueOf(type!),
+            };
+            if (key == "name")
+                properties[SceneKeys.BaseKey] = new JsonObject { ["type"] = "string", ["description"] = "an entry of \"bases\" or \"templates\" this one is a copy of" };
+        }
+        properties[SceneKeys.SetKey] = new JsonObject
+        {
+            ["type"] = "object",
+            ["description"] = "overrides inside the copy of the base: a path (\".\", \"Title\", \"Figures/Gates\") to placement keys and components by type (\"Text\", \"GameEventListener#2\")",
+            ["additionalProperties"] = new JsonObject { ["type"] = "object" },
+        };
         _defs["object"] = new JsonObject
         {
             ["type"] = "object",
-            ["required"] = new JsonArray("name"),
+            ["required"] = Names(SceneKeys.ObjectRequired),
             ["additionalProperties"] = false,
-            ["properties"] = new JsonObject
-            {
-                ["name"] = Type("string"),
-                ["base"] = new JsonObject { ["type"] = "string", ["description"] = "an entry of \"bases\" or \"templates\" this one is a copy of" },
-                ["tag"] = Type("string"),
-                ["layer"] = new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = 31 },
-                ["active"] = Type("boolean"),
-                ["pooled"] = Type("boolean"),
-                ["position"] = ValueOf(typeof(Vector3)),
-                ["rotation"] = ValueOf(typeof(Quaternion)),
-                ["scale"] = ValueOf(typeof(Vector3)),
-                ["components"] = new JsonObject { ["type"] = "array", ["items"] = Ref("component") },
-                ["children"] = new JsonObject { ["type"] = "array", ["items"] = Ref("object") },
-                ["set"] = new JsonObject
-                {
-                    ["type"] = "object",
-                    ["description"] = "overrides inside the copy of the base: a path (\".\", \"Title\", \"Figures/Gates\") to placement keys and components by type (\"Text\", \"GameEventListener#2\")",
-                    ["additionalProperties"] = new JsonObject { ["type"] = "object" },
-                },
-            },
+            ["properties"] = properties,
         };
     }
 
@@ -188,6 +191,13 @@ internal sealed class SceneSchemaDefs
     }
 
     private static JsonObject Type(string name) => new() { ["type"] = name };
+
+    private static JsonArray Names(string[] names)
+    {
+        var list = new JsonArray();
+        foreach (var n in names) list.Add(n);
+        return list;
+    }
 
     private static JsonObject Ref(string def) => new() { ["$ref"] = "#/$defs/" + def };
 

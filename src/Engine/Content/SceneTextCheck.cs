@@ -11,15 +11,12 @@ namespace SkyBrigade.Engine.Content;
 /// </summary>
 internal static class SceneTextCheck
 {
-    private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    /// <summary>The file's first such fault, or null; a file the parser refuses is left to the parse to report.</summary>
-    public static ContentProblem? FirstProblem(ReadOnlySpan<byte> utf8, string file)
+    /// <summary>The file's first such fault with its line, or null; a file the parser refuses is left to the parse to report.</summary>
+    public static (int Line, string Message)? FirstProblem(ReadOnlySpan<byte> utf8)
     {
         int bad = FirstInvalidUtf8(utf8);
-        if (bad >= 0)
-            return new ContentProblem(file, LineAt(utf8, bad), "the file", $"byte 0x{utf8[bad]:X2} is not UTF-8: save the file as UTF-8");
-        return Tokens(utf8, file);
+        if (bad >= 0) return (LineAt(utf8, bad), $"byte 0x{utf8[bad]:X2} is not UTF-8: save the file as UTF-8");
+        return Tokens(utf8);
     }
 
     /// <summary>The file as UTF-8 without its mark; a UTF-16 file (its mark says so) is decoded as a reader of text would.</summary>
@@ -44,15 +41,15 @@ internal static class SceneTextCheck
         return -1;
     }
 
-    private static ContentProblem? Tokens(ReadOnlySpan<byte> utf8, string file)
+    private static (int Line, string Message)? Tokens(ReadOnlySpan<byte> utf8)
     {
-        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        var reader = new Utf8JsonReader(utf8, SceneDocument.ReaderOptions);
         var keys = new Stack<HashSet<string>?>();
         try
         {
             while (reader.Read())
             {
-                if (Token(ref reader, keys) is string problem) return new ContentProblem(file, LineAt(utf8, (int)reader.TokenStartIndex), "the file", problem);
+                if (Token(ref reader, keys) is string problem) return (LineAt(utf8, (int)reader.TokenStartIndex), problem);
             }
         }
         catch (JsonException)
