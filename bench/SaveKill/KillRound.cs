@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SkyBrigade.Desktop.Saving;
+using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
 
 namespace SkyBrigade.SaveKill;

@@ -1,6 +1,8 @@
+using SkyBrigade.Host;
+using SkyBrigade.Host.Tests;
 using System.Text.Json;
 using Json.Schema;
-using SkyBrigade.Desktop.Content;
+using SkyBrigade.Host.Content;
 using SkyBrigade.Engine.Content;
 using Xunit;
 

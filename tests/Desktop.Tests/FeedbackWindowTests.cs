@@ -1,6 +1,8 @@
+using SkyBrigade.Host;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,4 +1,6 @@
+using SkyBrigade.Host;
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,5 +1,7 @@
+using SkyBrigade.Host;
 using System.Text.RegularExpressions;
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host.Sessions;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Input;

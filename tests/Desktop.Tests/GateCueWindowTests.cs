@@ -1,3 +1,4 @@
+using SkyBrigade.Host.Tests;
 using System.Globalization;
 using Raylib_cs;
 using Xunit;

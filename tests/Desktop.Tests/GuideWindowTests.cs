@@ -1,5 +1,6 @@
+using SkyBrigade.Host.Tests;
 using Raylib_cs;
-using SkyBrigade.Desktop.Saving;
+using SkyBrigade.Host.Saving;
 using skybrigade;
 using Xunit;
 

@@ -1,4 +1,5 @@
-using SkyBrigade.Desktop.Saving;
+using SkyBrigade.Host.Tests;
+using SkyBrigade.Host.Saving;
 using skybrigade;
 using Xunit;
 

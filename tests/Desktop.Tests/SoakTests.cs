@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using common;
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host.Sessions;
 using SkyBrigade.Engine;
 using skybrigade;
 using Xunit;

@@ -1,4 +1,5 @@
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

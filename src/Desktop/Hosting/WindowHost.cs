@@ -1,10 +1,14 @@
+using SkyBrigade.Host.Content;
+using SkyBrigade.Host.Sessions;
+using SkyBrigade.Host;
 using System.Diagnostics;
 using Raylib_cs;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
+using SkyBrigade.Host.Input;
 using SkyBrigade.Desktop.Render;
-using SkyBrigade.Desktop.Replays;
-using SkyBrigade.Desktop.Saving;
+using SkyBrigade.Host.Replays;
+using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
 
 using skybrigade;
@@ -25,7 +29,7 @@ public static class WindowHost
     /// Opens the window while <paramref name="booting"/> makes the world and loads its first scene;
     /// <paramref name="display"/>, the display check's connection, is closed once the window has its own.
     /// </summary>
-    public static int Run(DesktopOptions options, Task<BootedWorld> booting, DisplayConnection? display = null)
+    public static int Run(LaunchOptions options, Task<BootedWorld> booting, DisplayConnection? display = null)
     {
         RaylibLog.Hold();
         RaylibCaptureGuard.Install();
@@ -91,7 +95,7 @@ public static class WindowHost
     }
 
     /// <summary>An explicit --size is kept as asked, and the benchmark always draws the same frame.</summary>
-    private static bool FitsMonitor(DesktopOptions options) => !options.SizeGiven && !options.Fullscreen && !options.BenchScene;
+    private static bool FitsMonitor(LaunchOptions options) => !options.SizeGiven && !options.Fullscreen && !options.BenchScene;
 
     /// <summary>The monitor is only known once the window is open: resize, re-centre on it, then show.</summary>
     private static void FitToMonitor(SavedSettings saved)
@@ -134,7 +138,7 @@ public static class WindowHost
         world.Log.Write(world.Audio.Muted ? "sound muted" : "sound on");
     }
 
-    private static int Loop(World world, DesktopOptions options, FontAtlases? fonts, SaveKeeper? keeper)
+    private static int Loop(World world, LaunchOptions options, FontAtlases? fonts, SaveKeeper? keeper)
     {
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         var screenMode = new FullscreenFollower(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -160,7 +164,7 @@ public static class WindowHost
     }
 
     /// <summary>Bounds the window at the monitor: for the window manager, and on the server itself just before each draw.</summary>
-    private static X11SizeGuard? GuardSize(SceneRenderer renderer, DesktopOptions options)
+    private static X11SizeGuard? GuardSize(SceneRenderer renderer, LaunchOptions options)
     {
         var limit = SizeLimit(options);
         Raylib.SetWindowMaxSize(limit.Width, limit.Height);
@@ -171,9 +175,9 @@ public static class WindowHost
     }
 
     /// <summary>A recorded frame per drawn frame, at 60 a second times the speed asked: a window replay runs at the recorded pace.</summary>
-    private static int ReplayRate(DesktopOptions options) => Math.Max(1, (int)MathF.Round(DefaultRefreshRate * (options.Speed ?? 1f)));
+    private static int ReplayRate(LaunchOptions options) => Math.Max(1, (int)MathF.Round(DefaultRefreshRate * (options.Speed ?? 1f)));
 
-    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
+    private static int Frames(World world, LaunchOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
         X11SizeGuard? guard, ref RaylibAudio? audio)
     {
         if (options.Replay is { } replay) return PlayReplay(world, options, renderer, replay, ref audio);
@@ -192,7 +196,7 @@ public static class WindowHost
     /// Plays the replay in the window: its input and deltas instead of the devices', at the window size it
     /// was recorded at (resized with it). Closing the window stops it; the run line ends it.
     /// </summary>
-    private static int PlayReplay(World world, DesktopOptions options, SceneRenderer renderer, Replay replay, ref RaylibAudio? audio)
+    private static int PlayReplay(World world, LaunchOptions options, SceneRenderer renderer, Replay replay, ref RaylibAudio? audio)
     {
         var player = new ReplayPlayer(replay);
         for (int frame = 0; !player.Done && (options.Frames is not int limit || frame < limit); frame++)
@@ -215,7 +219,7 @@ public static class WindowHost
         return player.Done ? ReplayHost.Verdict(player, replay, Console.Out) : 0;
     }
 
-    private static int Frames(World world, DesktopOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
+    private static int Frames(World world, LaunchOptions options, SceneRenderer renderer, FullscreenFollower screenMode, SaveKeeper? keeper,
         X11SizeGuard? guard, ReplayRecorder? recorder, ref RaylibAudio? audio)
     {
         var input = new DeviceInput();
@@ -226,7 +230,7 @@ public static class WindowHost
         var stats = options.Unpaced ? new FrameStats() : null;
         var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
         var lineUp = options.LineUp is System.Numerics.Vector2 offset ? new LineUpPilot(offset, Console.Out) : null;
-        var reloader = new Content.SceneReloader();
+        var reloader = new SceneReloader();
         int measured = 0;
         var clock = Stopwatch.StartNew();
         bool shotTaken = false;
@@ -338,7 +342,7 @@ public static class WindowHost
     }
 
     /// <summary>The UI layout and the cameras' aspect follow the window through the world's screen size.</summary>
-    private static void SyncScreen(World world, DesktopOptions options, X11SizeGuard? guard)
+    private static void SyncScreen(World world, LaunchOptions options, X11SizeGuard? guard)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return;
@@ -355,7 +359,7 @@ public static class WindowHost
     }
 
     /// <summary>The current monitor; an explicit --size is kept, even past the monitor.</summary>
-    private static (int Width, int Height) SizeLimit(DesktopOptions options)
+    private static (int Width, int Height) SizeLimit(LaunchOptions options)
     {
         var (mw, mh) = MonitorBounds();
         if (options.SizeGiven && options.Replay is null) (mw, mh) = (Math.Max(mw, options.Width), Math.Max(mh, options.Height));

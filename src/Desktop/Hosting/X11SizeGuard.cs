@@ -1,3 +1,4 @@
+using SkyBrigade.Host;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkyBrigade.Desktop.Render;

@@ -1,3 +1,4 @@
+using SkyBrigade.Host.Input;
 using System.Numerics;
 using Raylib_cs;
 
