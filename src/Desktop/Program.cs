@@ -36,6 +36,8 @@ public static class Program
         }
         if (options.ReplayPath is not null && !OpenReplay(options)) return 2;
         if (!options.Headless) return RunWindowed(options);
+        // Every episode makes a world of its own seed.
+        if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         var world = GameBoot.CreateWorld(options);
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)

@@ -9,12 +9,13 @@ namespace SkyBrigade.Host.Replays;
 /// Plays a replay into a world frame by frame: the same input in the same order as the host gave it,
 /// each frame's recorded delta, and the recorded checksums compared after the steps they followed.
 /// </summary>
-public sealed class ReplayPlayer
+public sealed class ReplayPlayer : IFrameInput, IFramePacing
 {
     private readonly Replay _replay;
     private readonly RunWatcher _watcher;
     private int _next;
     private int _check;
+    private float _delta;
 
     public ReplayPlayer(Replay replay)
     {
@@ -25,6 +26,8 @@ public sealed class ReplayPlayer
     public bool Done => _next >= _replay.Frames.Count;
 
     public int FramesPlayed => _next;
+
+    bool IFrameInput.Ended => Done;
 
     /// <summary>The run's line once its result came up, as the recorded session printed it.</summary>
     public string? RunLine { get; private set; }
@@ -57,6 +60,10 @@ public sealed class ReplayPlayer
         if (_watcher.BeforeFrame(world, out var report)) RunLine = report.ToString();
         return frame.Delta;
     }
+
+    void IFrameInput.Feed(World world) => _delta = BeforeStep(world);
+
+    float IFramePacing.Next(int steps) => _delta;
 
     /// <summary>Null while the run follows the recording; else the line that says where it parted.</summary>
     public string? AfterStep(World world)

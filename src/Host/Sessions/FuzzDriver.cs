@@ -16,7 +16,7 @@ namespace SkyBrigade.Host.Sessions;
 /// <see cref="AutoPilot"/> instead of chance, so that squads grow, bosses fall and the late ends of a
 /// run get played too; every other input stays random. The same seed makes the same frames.
 /// </summary>
-public sealed class FuzzDriver
+public sealed class FuzzDriver : IFrameInput, IFramePacing
 {
     public const int Fingers = 3;
 
@@ -37,6 +37,7 @@ public sealed class FuzzDriver
     private bool _focused = true;
     private bool _gamepad;
     private bool _guided;
+    private float _delta;
 
     public FuzzDriver(int seed)
     {
@@ -91,6 +92,10 @@ public sealed class FuzzDriver
         if (Chance(0.002)) world.Audio.Muted = !world.Audio.Muted;
         return NextDelta();
     }
+
+    void IFrameInput.Feed(World world) => _delta = BeforeFrame(world);
+
+    float IFramePacing.Next(int steps) => _delta;
 
     /// <summary>The autopilot's stick (and its taps at the start and the result), still fed through the devices' path.</summary>
     private Vector2 Guide(World world)

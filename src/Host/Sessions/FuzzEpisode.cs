@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkyBrigade.Engine;
 using skybrigade;
 
@@ -47,20 +46,12 @@ public sealed class FuzzEpisode
         if (loadError is not null) throw new InvalidOperationException(loadError);
         var checker = new FlowInvariantChecker();
         var driver = new FuzzDriver(seed);
-        var clock = Stopwatch.StartNew();
+        var check = new FuzzCheck(checker, observer, frameCap);
         checker.Check(observer.Observe(), 0);
         var recorder = record?.Invoke(world);
-        int frame = 0;
-        while (frame < frameCap && checker.Reloads < Runs && !checker.Stalled && !world.QuitRequested && clock.Elapsed < TimeBound)
-        {
-            frame++;
-            float delta = driver.BeforeFrame(world);
-            recorder?.BeforeStep(world, delta);
-            world.Step(delta);
-            recorder?.AfterStep(world);
-            checker.Check(observer.Observe(), frame);
-        }
+        var session = new Session(world, driver, driver, recorder, check);
+        session.Play();
         recorder?.Finish(world);
-        return new FuzzEpisode(seed, frame, checker.Violations, checker.Reloads);
+        return new FuzzEpisode(seed, session.Steps, checker.Violations, checker.Reloads);
     }
 }

@@ -8,14 +8,11 @@ namespace SkyBrigade.Host.Sessions;
 /// <summary>Steps the world without a window, at a fixed 60 Hz delta and as fast as the machine goes.</summary>
 public static class HeadlessHost
 {
-    private const float Delta = 1f / 60f;
-
     /// <summary>A run that has not ended after this long (ten minutes of game time) is stuck.</summary>
     private const int FramesPerRunLimit = 36000;
 
     public static int Run(World world, LaunchOptions options)
     {
-        if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         // Only with --data-dir: a headless run never has a save otherwise.
         var keeper = world.FindSystem<SaveKeeper>();
         var recorder = ReplayRecorder.For(world, options);
@@ -30,18 +27,10 @@ public static class HeadlessHost
         }
     }
 
-    private static void Step(World world, ReplayRecorder? recorder, SaveKeeper? keeper)
-    {
-        recorder?.BeforeStep(world, Delta);
-        world.Step(Delta);
-        recorder?.AfterStep(world);
-        keeper?.AfterFrame(Delta);
-    }
-
     private static int Frames(World world, LaunchOptions options, SaveKeeper? keeper, ReplayRecorder? recorder)
     {
         int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
-        for (int frame = 0; frame < frames && !world.QuitRequested; frame++) Step(world, recorder, keeper);
+        Play(world, recorder, new FrameLimit(frames), QuitEnds.Instance, Saved(keeper));
         return 0;
     }
 
@@ -49,21 +38,21 @@ public static class HeadlessHost
     {
         int runs = options.Runs ?? 1;
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
-        var pilot = new AutoPilot();
-        pilot.RunFinished += report => Console.WriteLine(report.ToString());
+        var autopilot = new AutoPilotHook(Console.Out);
+        var pilot = autopilot.Pilot;
         using var soak = options.Soak ? new SoakMeter(world, runs) { PlantedLeakBytesPerRun = PlantedLeak() } : null;
-        // A soak plays on to the reload after the last run: its last sample is taken on the fresh scene.
-        for (long frame = 0; frame < limit && (pilot.RunsFinished < runs || soak is { SawLastReload: false }) && !world.QuitRequested; frame++)
-        {
-            pilot.BeforeFrame(world);
-            Step(world, recorder, keeper);
-            soak?.AfterFrame(pilot.RunsFinished);
-        }
+        Play(world, recorder, new FrameLimit(limit), QuitEnds.Instance, autopilot, Saved(keeper), new AutoplayGoal(pilot, runs, soak));
         int soakVerdict = soak is null ? 0 : Judge(soak.Report());
         if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return soakVerdict;
         Console.Error.WriteLine($"{CommandLine.Program}: autoplay stopped after {limit} frames with {pilot.RunsFinished} of {runs} runs finished");
         return 1;
     }
+
+    /// <summary>Nobody plays a headless session: it steps at a display's rate, as fast as the machine goes.</summary>
+    private static void Play(World world, ReplayRecorder? recorder, params IFrameHook?[] hooks) =>
+        new Session(world, NoInput.Instance, new FixedStep(), recorder, hooks).Play();
+
+    private static SaveHook? Saved(SaveKeeper? keeper) => keeper is null ? null : new SaveHook(keeper);
 
     /// <summary>
     /// Bytes the soak keeps alive after every run, so that a test can prove a leak of that size fails it.

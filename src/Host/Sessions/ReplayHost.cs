@@ -9,15 +9,7 @@ public static class ReplayHost
     public static int Run(World world, Replay replay, TextWriter output)
     {
         var player = new ReplayPlayer(replay);
-        while (!player.Done)
-        {
-            world.Step(player.BeforeStep(world));
-            if (player.AfterStep(world) is string divergence)
-            {
-                Console.Error.WriteLine($"{CommandLine.Program}: {divergence}");
-                return 1;
-            }
-        }
+        if (new Session(world, player, player, null, new DivergenceCheck(player)).Play() is int code) return code;
         return Verdict(player, replay, output);
     }
 

@@ -9,7 +9,7 @@ namespace SkyBrigade.Host.Sessions;
 /// leader has left its spawn), tops the squad up to the asked size before every frame, spread a little
 /// ahead of the leader as a gate's new followers are.
 /// </summary>
-public sealed class SquadHold
+public sealed class SquadHold : IFrameHook
 {
     private const float StartedPastZ = 1f;
 
@@ -20,6 +20,12 @@ public sealed class SquadHold
 
     /// <summary>This frame draws the held squad: only such frames are measured, not the menu or a result screen.</summary>
     public bool Held { get; private set; }
+
+    public bool BeforeStep(Session session)
+    {
+        BeforeFrame(session.World);
+        return true;
+    }
 
     public void BeforeFrame(World world)
     {
