@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Saving;
 
 namespace SkyBrigade.SaveKill;
 

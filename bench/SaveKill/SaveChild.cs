@@ -1,5 +1,5 @@
-using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Saving;
 
 namespace SkyBrigade.SaveKill;
 

@@ -1,7 +1,7 @@
+using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host;
 using SkyBrigade.Host.Content;
 using SkyBrigade.Host.Replays;
-using SkyBrigade.Host;
-using SkyBrigade.Desktop.Hosting;
 using SkyBrigade.Host.Sessions;
 
 namespace SkyBrigade.Desktop;

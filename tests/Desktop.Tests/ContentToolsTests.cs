@@ -1,9 +1,9 @@
-using SkyBrigade.Host;
-using SkyBrigade.Host.Tests;
 using System.Text.Json;
 using Json.Schema;
-using SkyBrigade.Host.Content;
 using SkyBrigade.Engine.Content;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Content;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,5 +1,5 @@
-using SkyBrigade.Host;
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host;
 using SkyBrigade.Host.Sessions;
 using Xunit;
 

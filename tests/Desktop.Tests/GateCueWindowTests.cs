@@ -1,6 +1,6 @@
-using SkyBrigade.Host.Tests;
 using System.Globalization;
 using Raylib_cs;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

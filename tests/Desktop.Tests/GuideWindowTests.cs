@@ -1,8 +1,8 @@
-using SkyBrigade.Host.Tests;
 using Raylib_cs;
 using SkyBrigade.Host.Saving;
-using skybrigade;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -1,10 +1,10 @@
-using SkyBrigade.Host.Tests;
 using System.Diagnostics;
 using System.Text;
-using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine.Files;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -1,7 +1,7 @@
-using SkyBrigade.Host.Tests;
 using SkyBrigade.Host.Saving;
-using skybrigade;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

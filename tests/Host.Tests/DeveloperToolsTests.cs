@@ -1,7 +1,7 @@
-using SkyBrigade.Host.Sessions;
 using SkyBrigade.Engine;
-using skybrigade;
+using SkyBrigade.Host.Sessions;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

@@ -1,9 +1,9 @@
 using System.Text;
-using SkyBrigade.Host.Sessions;
-using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Sessions;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

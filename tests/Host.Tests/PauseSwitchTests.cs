@@ -1,6 +1,6 @@
-using SkyBrigade.Host.Input;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
+using SkyBrigade.Host.Input;
 using Xunit;
 
 namespace SkyBrigade.Host.Tests;

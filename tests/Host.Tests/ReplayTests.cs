@@ -1,8 +1,8 @@
-using SkyBrigade.Host.Sessions;
-using SkyBrigade.Host.Replays;
 using SkyBrigade.Engine;
-using skybrigade;
+using SkyBrigade.Host.Replays;
+using SkyBrigade.Host.Sessions;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 
@@ -247,7 +247,11 @@ public class ReplayTests
         }
         writer.Check(42);
         Assert.True(writer.IsFull);
-        var header = new ReplayHeader(GameVersion.Current, 0, 1, 0, 0, 0, 540, 960, 0, 0, 0, true, false, false);
+        var header = new ReplayHeader
+        {
+            GameVersion = GameVersion.Current, CourseSeed = 0, Level = 1, RunsFlown = 0, CrashesAtLevel = 0, RunsBefore = 0,
+            Width = 540, Height = 960, Time = 0, InputTime = 0, FrameCount = 0, Shake = true, Muted = false, Debug = false,
+        };
         var replay = Read(writer.File(header, null));
         Assert.Equal(ReplayFormat.MaxFrames, replay.Frames.Count);
         Assert.All(replay.Checks, c => Assert.True(c.Frame <= ReplayFormat.MaxFrames));

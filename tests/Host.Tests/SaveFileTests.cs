@@ -1,6 +1,6 @@
 using SkyBrigade.Host.Saving;
-using skybrigade;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

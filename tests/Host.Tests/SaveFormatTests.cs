@@ -1,7 +1,7 @@
 using System.Text;
 using SkyBrigade.Host.Saving;
-using skybrigade;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

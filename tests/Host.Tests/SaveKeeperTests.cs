@@ -1,8 +1,8 @@
-using SkyBrigade.Host.Sessions;
-using SkyBrigade.Host.Saving;
 using SkyBrigade.Engine;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Sessions;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

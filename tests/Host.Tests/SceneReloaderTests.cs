@@ -1,5 +1,5 @@
-using SkyBrigade.Host.Content;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Content;
 using Xunit;
 
 namespace SkyBrigade.Host.Tests;

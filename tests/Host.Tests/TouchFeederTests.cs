@@ -1,7 +1,7 @@
 using System.Numerics;
-using SkyBrigade.Host.Input;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
+using SkyBrigade.Host.Input;
 using Xunit;
 
 namespace SkyBrigade.Host.Tests;

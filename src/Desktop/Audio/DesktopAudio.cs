@@ -1,8 +1,8 @@
 using Raylib_cs;
 using SkyBrigade.Desktop.Hosting;
-using SkyBrigade.Host.Sessions;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
+using SkyBrigade.Host.Sessions;
 
 namespace SkyBrigade.Desktop.Audio;
 

@@ -1,15 +1,15 @@
-using SkyBrigade.Host.Content;
-using SkyBrigade.Host.Sessions;
-using SkyBrigade.Host;
 using System.Diagnostics;
 using Raylib_cs;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
-using SkyBrigade.Host.Input;
 using SkyBrigade.Desktop.Render;
+using SkyBrigade.Engine;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Content;
+using SkyBrigade.Host.Input;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Saving;
-using SkyBrigade.Engine;
+using SkyBrigade.Host.Sessions;
 
 using skybrigade;
 

@@ -1,7 +1,7 @@
-using SkyBrigade.Host;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkyBrigade.Desktop.Render;
+using SkyBrigade.Host;
 
 namespace SkyBrigade.Desktop.Hosting;
 

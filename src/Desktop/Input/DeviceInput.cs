@@ -1,6 +1,6 @@
-using SkyBrigade.Host.Input;
 using System.Numerics;
 using Raylib_cs;
+using SkyBrigade.Host.Input;
 
 namespace SkyBrigade.Desktop.Input;
 

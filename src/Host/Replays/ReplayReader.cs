@@ -82,8 +82,24 @@ public ref struct ReplayReader
         if (width <= 0 || height <= 0 || width > 1 << 16 || height > 1 << 16) _problem = $"has a window of {width}x{height}";
         else if (!double.IsFinite(time) || time < 0 || !double.IsFinite(inputTime) || inputTime < 0 || frameCount < 0) _problem = "has clocks that no run starts from";
         else if (level < 1 || runsFlown < 0 || crashes < 0 || runsBefore < 0) _problem = "has progress that no run starts from";
-        return new ReplayHeader(version, courseSeed, level, runsFlown, crashes, runsBefore, width, height, time, inputTime, frameCount,
-            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, contentHash);
+        return new ReplayHeader
+        {
+            GameVersion = version,
+            CourseSeed = courseSeed,
+            Level = level,
+            RunsFlown = runsFlown,
+            CrashesAtLevel = crashes,
+            RunsBefore = runsBefore,
+            Width = width,
+            Height = height,
+            Time = time,
+            InputTime = inputTime,
+            FrameCount = frameCount,
+            Shake = (flags & 1) != 0,
+            Muted = (flags & 2) != 0,
+            Debug = (flags & 4) != 0,
+            ContentHash = contentHash,
+        };
     }
 
     private ReplayFrame Frame(List<TouchHostEvent> events, ref int width, ref int height)

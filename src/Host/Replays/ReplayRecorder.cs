@@ -1,5 +1,4 @@
 using SkyBrigade.Engine;
-using SkyBrigade.Engine.Files;
 using SkyBrigade.Engine.Input;
 using skybrigade;
 
@@ -45,7 +44,7 @@ public sealed class ReplayRecorder
         string? folder = world.FindSystem<Saving.SaveKeeper>() is { File.CanWrite: false } ? null : Saving.SaveFolder.For(options);
         if (folder is null && options.RecordPath is null) return null;
         // What a game killed mid-write left: the save's sweep, for the replays beside it.
-        if (folder is not null) Saving.DiskSaveStorage.Instance.DeleteStale(folder, LastName + ".", ".tmp");
+        if (folder is not null) ReplayStorage.Sweep(folder, LastName);
         return new ReplayRecorder(world.Log, folder, options.RecordPath, options.Debug);
     }
 
@@ -112,32 +111,36 @@ public sealed class ReplayRecorder
         _scene = world.Scene;
         _line = null;
         var progress = world.GetSystem<PlayerProgress>();
-        _header = new ReplayHeader(GameVersion.Current, progress.CourseSeed, progress.Level, progress.RunsFlown, progress.CrashesAtLevel,
-            _watcher.RunsFinished, world.Screen.Width, world.Screen.Height, world.Time.TimeAsDouble, world.GetSystem<TouchInput>().InputTime,
-            world.Time.FrameCount, world.GetSystem<FeedbackSettings>().CameraShake, world.Audio.Muted, _debug,
-            ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name));
+        _header = new ReplayHeader
+        {
+            GameVersion = GameVersion.Current,
+            CourseSeed = progress.CourseSeed,
+            Level = progress.Level,
+            RunsFlown = progress.RunsFlown,
+            CrashesAtLevel = progress.CrashesAtLevel,
+            RunsBefore = _watcher.RunsFinished,
+            Width = world.Screen.Width,
+            Height = world.Screen.Height,
+            Time = world.Time.TimeAsDouble,
+            InputTime = world.GetSystem<TouchInput>().InputTime,
+            FrameCount = world.Time.FrameCount,
+            Shake = world.GetSystem<FeedbackSettings>().CameraShake,
+            Muted = world.Audio.Muted,
+            Debug = _debug,
+            ContentHash = ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name),
+        };
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
 
-    /// <summary>Beside the target, flushed, then renamed over it, as the save is: a kill leaves the old replay or the new one.</summary>
     private bool Write(string path)
     {
-        var disk = Saving.DiskSaveStorage.Instance;
-        string? temp = null;
         try
         {
-            string target = disk.WriteTarget(path);
-            string? folder = Path.GetDirectoryName(target);
-            if (folder is not null) disk.CreateFolder(folder);
-            // Unique: two games on one folder each finish their own replay.
-            temp = OutputFile.TempBeside(target);
-            disk.WriteDurably(temp, LastReplay!);
-            disk.Replace(temp, target);
+            ReplayStorage.Write(path, LastReplay!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temp is not null) disk.DeleteIfPresent(temp);
             if (!_failureSaid) _log.Warning($"replay {path} could not be written ({e.Message}); recording goes on");
             _failureSaid = true;
             return false;

@@ -26,13 +26,13 @@ public sealed class ReplayWriter
         _height = height;
     }
 
-    /// <summary>Starts a frame; its touch events follow through <see cref="Event"/>, <paramref name="events"/> of them.</summary>
     /// <summary>
     /// True once the recording is full (<see cref="ReplayFormat.MaxFrames"/>): later frames, their events and
     /// checks are not kept, so the replay ends as a run that went on after its recording did.
     /// </summary>
     public bool IsFull { get; private set; }
 
+    /// <summary>Starts a frame; its touch events follow through <see cref="Event"/>, <paramref name="events"/> of them.</summary>
     public void Frame(float delta, bool paused, int width, int height, Vector2 steer, int taps, bool gamepad, bool debugMenu, int events)
     {
         IsFull |= FrameCount >= ReplayFormat.MaxFrames;

@@ -5,9 +5,6 @@ namespace SkyBrigade.Host.Saving;
 /// <summary>The save's file operations on the real disk.</summary>
 public sealed class DiskSaveStorage : ISaveStorage
 {
-    /// <summary>A temporary file lives for a write; one this old was left by a process that died mid-write.</summary>
-    private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
-
     public static DiskSaveStorage Instance { get; } = new();
 
     public byte[]? ReadIfPresent(string path)
@@ -22,45 +19,15 @@ public sealed class DiskSaveStorage : ISaveStorage
 
     public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
 
-    public void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        // To the disk, not only the system's cache: a rename that lands before the data would leave an empty file after a power cut.
-        stream.Flush(flushToDisk: true);
-    }
+    public void WriteDurably(string path, byte[] bytes) => DurableFile.Write(path, bytes);
 
-    public string WriteTarget(string path) => OutputFile.Target(path, out string problem) ?? throw new IOException($"{path} {problem}");
+    public string WriteTarget(string path) => DurableFile.Target(path);
 
-    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+    public void Replace(string source, string destination) => DurableFile.Replace(source, destination);
 
     public void MoveAside(string source, string destination) => File.Move(source, destination, overwrite: false);
 
-    public void DeleteStale(string folder, string prefix, string suffix)
-    {
-        try
-        {
-            var now = DateTime.UtcNow;
-            foreach (var path in Directory.EnumerateFiles(folder, prefix + "*" + suffix))
-            {
-                if (now - File.GetLastWriteTimeUtc(path) > StaleAfter) DeleteIfPresent(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers only take room; a folder that cannot be listed is reported when the save is written.
-        }
-    }
+    public void DeleteStale(string folder, string prefix, string suffix) => DurableFile.DeleteStale(folder, prefix, suffix);
 
-    public void DeleteIfPresent(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Best effort: a temporary file that stays is swept at a later start.
-        }
-    }
+    public void DeleteIfPresent(string path) => DurableFile.DeleteIfPresent(path);
 }

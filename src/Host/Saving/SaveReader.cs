@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace SkyBrigade.Host.Saving;
 
 /// <summary>
-/// Reads a save written by <see cref="SaveWriter"/> with <see cref="Utf8JsonReader"/> (no reflection, so it
-/// survives trimming). Unknown fields are skipped, missing ones take a first start's value, figures out
-/// of range are left for the restore to clamp. Anything else (not JSON, cut short, another shape, a newer
+/// Reads a save written by <see cref="SaveWriter"/> with <see cref="Utf8JsonReader"/>, field by field, so that
+/// what an old, newer or damaged file gets is decided here and not by a serialiser. Unknown fields are
+/// skipped, missing ones take a first start's value, figures out of range are left for the restore to clamp. Anything else (not JSON, cut short, another shape, a newer
 /// version) is refused with a short reason, so the file can be moved aside rather than trusted.
 /// </summary>
 public static class SaveReader

@@ -5,8 +5,8 @@ using skybrigade;
 namespace SkyBrigade.Host.Saving;
 
 /// <summary>
-/// Writes a save as one small JSON object, by hand with <see cref="Utf8JsonWriter"/>: no reflection, so it
-/// survives trimming. Indented so a player can read it; no newline after the closing brace, so any cut
+/// Writes a save as one small JSON object, by hand with <see cref="Utf8JsonWriter"/>: the file's names and
+/// layout are the format's own and do not follow a rename in the code. Indented so a player can read it; no newline after the closing brace, so any cut
 /// of the file is incomplete JSON and is told from a whole one.
 /// </summary>
 public static class SaveWriter

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SkyBrigade.Host.Input;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.UI;
+using SkyBrigade.Host.Input;
 using skybrigade;
 
 namespace SkyBrigade.Host.Sessions;

@@ -17,16 +17,7 @@ public static class FuzzHost
         int first = options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         int frameCap = options.Frames ?? FuzzEpisode.DefaultFrameCap;
         string seeds = episodes == 1 ? $"seed {first}" : $"seeds {first}..{unchecked(first + episodes - 1)}";
-        // Said once the first episode's scene has loaded: a scene that does not is reported alone, as in any other mode.
-        bool said = false;
-        string? LoadAndSay(World world)
-        {
-            string? problem = GameBoot.LoadFirstScene(world, options);
-            if (problem is not null || said) return problem;
-            output.WriteLine($"fuzz: {seeds}, at most {frameCap} frames or {FuzzEpisode.Runs} runs each");
-            said = true;
-            return null;
-        }
+        output.WriteLine($"fuzz: {seeds}, at most {frameCap} frames or {FuzzEpisode.Runs} runs each");
         long frames = 0;
         int violations = 0;
         var byInvariant = new SortedDictionary<FlowInvariant, int>();
@@ -38,7 +29,7 @@ public static class FuzzHost
             {
                 // --record keeps the runs of the episode played last: `--fuzz 1 --seed S --record PATH` records one.
                 Func<World, Replays.ReplayRecorder>? record = options.RecordPath is { } path ? w => new Replays.ReplayRecorder(w.Log, null, path) : null;
-                episode = FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), LoadAndSay, record);
+                episode = FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), w => GameBoot.LoadFirstScene(w, options), record);
             }
             catch (InvalidOperationException e)
             {

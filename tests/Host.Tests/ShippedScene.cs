@@ -1,7 +1,7 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 
-namespace SkyBrigade.Desktop.Tests;
+namespace SkyBrigade.Host.Tests;
 
 /// <summary>The shipped content/GameScene loaded headless, as the window loads it.</summary>
 internal static class ShippedScene

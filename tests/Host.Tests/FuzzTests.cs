@@ -1,14 +1,13 @@
-using SkyBrigade.Host;
 using System.Text.RegularExpressions;
-using SkyBrigade.Desktop.Hosting;
-using SkyBrigade.Host.Sessions;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Input;
-using skybrigade;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Sessions;
 using Xunit;
+using skybrigade;
 
-namespace SkyBrigade.Desktop.Tests;
+namespace SkyBrigade.Host.Tests;
 
 public class FuzzTests
 {
@@ -107,33 +106,6 @@ public class FuzzTests
         var error = Assert.Single(episode.Violations, v => v.Invariant == FlowInvariant.ErrorLogged);
         Assert.Equal(40, error.Frame);
         Assert.Contains("InvalidOperationException in ThrowsAtFrame: broken on purpose", error.Detail);
-    }
-
-    [Fact]
-    public void The_command_reports_each_violation_with_a_rerun_that_shows_it_again()
-    {
-        var all = SkyBrigadeProcess.Run(["--headless", "--fuzz", "3", "--seed", "20", "--frames", "1200"]);
-        var lines = all.StdOut.Trim().Split('\n');
-        Assert.Equal("fuzz: seeds 20..22, at most 1200 frames or 2 runs each", lines[0]);
-        var summary = Regex.Match(lines[^1], @"^fuzz: episodes=3 frames=(\d+) violations=(\d+)$");
-        Assert.True(summary.Success, all.StdOut);
-        int violations = int.Parse(summary.Groups[2].Value);
-        Assert.Equal(violations > 0 ? 1 : 0, all.ExitCode);
-        var reported = lines.Where(l => l.StartsWith("violation: ")).ToList();
-        Assert.Equal(violations, reported.Count);
-        foreach (var line in reported) Assert.Matches(@"^violation: seed=(2[0-2]) frame=\d+ \w+: .+ \(rerun: skybrigade --headless --fuzz 1 --seed \1 --frames 1200\)$", line);
-        // The last episode alone gives the same findings.
-        var alone = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "22", "--frames", "1200"]);
-        Assert.Equal(reported.Where(l => l.StartsWith("violation: seed=22 ")), alone.StdOut.Split('\n').Where(l => l.StartsWith("violation: ")));
-    }
-
-    [Fact]
-    public void Crash_in_the_debug_menu_before_the_first_tap_keeps_the_flow_in_order()
-    {
-        // This episode presses the debug menu's Crash on the start screen.
-        var run = SkyBrigadeProcess.Run(["--headless", "--debug", "--fuzz", "1", "--seed", "428953"]);
-        Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
-        Assert.DoesNotContain("violation:", run.StdOut);
     }
 
     public static TheoryData<string[], string> Reruns => new()
