@@ -1,11 +1,5 @@
 using System.Text.RegularExpressions;
-using SkyBrigade.Engine;
-using SkyBrigade.Engine.Content;
-using SkyBrigade.Engine.Input;
-using SkyBrigade.Host;
-using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

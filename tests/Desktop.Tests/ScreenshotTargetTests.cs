@@ -1,5 +1,4 @@
 using SkyBrigade.Desktop.Hosting;
-using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

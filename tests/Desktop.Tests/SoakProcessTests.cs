@@ -1,9 +1,6 @@
 using System.Text.RegularExpressions;
-using common;
-using SkyBrigade.Engine;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

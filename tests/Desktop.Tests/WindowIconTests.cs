@@ -1,6 +1,5 @@
 using Raylib_cs;
 using SkyBrigade.Desktop.Hosting;
-using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

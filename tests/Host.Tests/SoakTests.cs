@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using common;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Sessions;

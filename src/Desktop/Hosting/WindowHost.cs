@@ -1,12 +1,9 @@
-using System.Diagnostics;
 using Raylib_cs;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Host;
-using SkyBrigade.Host.Content;
-using SkyBrigade.Host.Input;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Sessions;

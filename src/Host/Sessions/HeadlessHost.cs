@@ -1,7 +1,6 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Saving;
-using skybrigade;
 
 namespace SkyBrigade.Host.Sessions;
 
