@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
@@ -43,5 +44,18 @@ public class FuzzProcessTests
         Assert.StartsWith("fuzz: seed 1, ", lines[0]);
         Assert.Contains(lines, line => line.StartsWith("Spawn ", StringComparison.Ordinal));
         Assert.Equal(lines.Length, lines.Distinct().Count());
+    }
+
+    [Fact]
+    public void An_episode_recorded_with_the_debug_menu_plays_back_to_its_run_line()
+    {
+        // This episode opens the menu by key and presses inside it: the replay must know both.
+        using var folder = new TempFolder("skybrigade-fuzz-record-");
+        string path = folder.File("episode.replay");
+        var recorded = SkyBrigadeProcess.Run(["--headless", "--debug", "--fuzz", "1", "--seed", "2", "--record", path]);
+        Assert.True(recorded.ExitCode == 0, recorded.StdOut + recorded.StdErr);
+        var played = SkyBrigadeProcess.Run(["--headless", "--replay", path]);
+        Assert.True(played.ExitCode == 0, played.StdOut + played.StdErr);
+        Assert.StartsWith("run ", played.StdOut);
     }
 }

@@ -28,7 +28,7 @@ public static class FuzzHost
             try
             {
                 // --record keeps the runs of the episode played last: `--fuzz 1 --seed S --record PATH` records one.
-                Func<World, Replays.ReplayRecorder>? record = options.RecordPath is { } path ? w => new Replays.ReplayRecorder(w.Log, null, path) : null;
+                Func<World, Replays.ReplayRecorder>? record = options.RecordPath is { } path ? w => new Replays.ReplayRecorder(w.Log, null, path, options.Debug) : null;
                 episode = FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), w => GameBoot.LoadFirstScene(w, options), record);
             }
             catch (InvalidOperationException e)

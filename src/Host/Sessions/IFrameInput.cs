@@ -8,7 +8,7 @@ public interface IFrameInput
     /// <summary>Nothing more to give (a replay played to its end): the session ends before the next frame.</summary>
     bool Ended => false;
 
-    /// <summary>This frame's input toggled the debug menu; a replay records the toggle, not the touches behind it.</summary>
+    /// <summary>This frame's input opened or closed the debug menu by key (F1), outside the touch input; a replay records the toggle.</summary>
     bool MenuToggled => false;
 
     /// <summary>Writes this frame's input into the world, before the pilots and the step.</summary>
