@@ -19,11 +19,13 @@ public static class DeveloperTools
         while (scene.FindObjectOfType<DebugMenu>() is { } menu) menu.GameObject.SetActive(false);
     }
 
-    /// <summary>F1: opens or closes the debug menu as its corner button does; nothing when the menu was left out.</summary>
-    public static void ToggleMenu(World world)
+    /// <summary>F1: opens or closes the debug menu as its corner button does; nothing (false) when the menu was left out.</summary>
+    public static bool ToggleMenu(World world)
     {
         world.MakeCurrent();
         var menu = DebugMenu.Instance;
-        if (menu != null) menu.OnClickOpenMenu();
+        if (menu == null) return false;
+        menu.OnClickOpenMenu();
+        return true;
     }
 }

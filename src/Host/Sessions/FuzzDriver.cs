@@ -47,7 +47,7 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
         _guided = Chance(0.5);
     }
 
-    /// <summary>This frame pressed F1: recorded as the window records the key, so that a recorded episode plays back.</summary>
+    /// <summary>This frame opened or closed the debug menu by key: recorded, so that a recorded episode plays back.</summary>
     public bool MenuToggled { get; private set; }
 
     /// <summary>Whether the stick follows the autopilot this frame.</summary>
@@ -86,8 +86,7 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
             };
             _feeders[i].Feed(world, reading);
         }
-        MenuToggled = Chance(0.005);
-        if (MenuToggled) DeveloperTools.ToggleMenu(world);
+        MenuToggled = Chance(0.005) && DeveloperTools.ToggleMenu(world);
         if (Chance(0.002)) _focused = !_focused;
         if (Chance(0.001)) _gamepad = !_gamepad;
         // Pauses are short: a fuzz that sat paused half the time would test little.
