@@ -1,4 +1,4 @@
-using SkyBrigade.Desktop.Saving;
+using SkyBrigade.Host.Saving;
 using skybrigade;
 
 namespace SkyBrigade.SaveKill;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using SkyBrigade.Desktop.Saving;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Saving;
 
 namespace SkyBrigade.SaveKill;
 

@@ -1,5 +1,5 @@
-using SkyBrigade.Desktop.Saving;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Saving;
 
 namespace SkyBrigade.SaveKill;
 

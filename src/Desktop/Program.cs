@@ -1,4 +1,8 @@
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Content;
+using SkyBrigade.Host.Replays;
+using SkyBrigade.Host.Sessions;
 
 namespace SkyBrigade.Desktop;
 
@@ -21,10 +25,10 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"{CommandLine.Program} {Replays.GameVersion.Current}");
+            Console.WriteLine($"{CommandLine.Program} {GameVersion.Current}");
             return 0;
         }
-        if (options.CheckContent || options.SchemaPath is not null || options.FormatContent) return Content.ContentTools.Run(options);
+        if (options.CheckContent || options.SchemaPath is not null || options.FormatContent) return ContentTools.Run(options);
         if (options.ScreenshotPath is not null && ScreenshotTarget.Problem(options.ScreenshotPath) is string shotProblem)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: --screenshot: {shotProblem}");
@@ -32,6 +36,8 @@ public static class Program
         }
         if (options.ReplayPath is not null && !OpenReplay(options)) return 2;
         if (!options.Headless) return RunWindowed(options);
+        // Every episode makes a world of its own seed.
+        if (options.FuzzEpisodes is not null) return FuzzHost.Run(options, Console.Out);
         var world = GameBoot.CreateWorld(options);
         string? loadError = GameBoot.LoadFirstScene(world, options);
         if (loadError is not null)
@@ -42,7 +48,7 @@ public static class Program
         return options.Replay is { } replay ? ReplayHost.Run(world, replay, Console.Out) : HeadlessHost.Run(world, options);
     }
 
-    private static int RunWindowed(DesktopOptions options)
+    private static int RunWindowed(LaunchOptions options)
     {
         if (!DisplayCheck.IsAvailable(out string why, out var display))
         {
@@ -51,25 +57,25 @@ public static class Program
         }
         // The world is made and its scene loaded on a worker while the window opens.
         Task.Run(FirstFrameWarmup.Run);
-        return WindowHost.Run(options, Task.Run(() => GameBoot.Boot(options)), display);
+        return WindowHost.Run(options, Task.Run(() => BootedWorld.Boot(options)), display);
     }
 
     /// <summary>Reads the replay before anything opens; it fixes the window's size.</summary>
-    private static bool OpenReplay(DesktopOptions options)
+    private static bool OpenReplay(LaunchOptions options)
     {
-        var replay = Replays.ReplayFile.Open(options.ReplayPath!, out string problem);
+        var replay = ReplayFile.Open(options.ReplayPath!, out string problem);
         if (replay is null)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
             return false;
         }
-        if (Replays.ReplayContent.Problem(replay.Header, options.ResolveContentDirectory(), options.SceneName) is string other)
+        if (ReplayContent.Problem(replay.Header, options.ResolveContentDirectory(), options.SceneName) is string other)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: replay {options.ReplayPath} {other}");
             return false;
         }
         // Headless playback only steps the game, whatever the sizes; a window would be made at them.
-        if (!options.Headless && Hosting.WindowBounds.ReplayProblem(replay) is { } size)
+        if (!options.Headless && WindowBounds.ReplayProblem(replay) is { } size)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: replay {options.ReplayPath} {size}");
             return false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Rendering;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

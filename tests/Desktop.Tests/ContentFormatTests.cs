@@ -1,3 +1,5 @@
+using SkyBrigade.Host;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Raylib_cs;
-using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,4 +1,6 @@
 using SkyBrigade.Desktop.Hosting;
+using SkyBrigade.Host;
+using SkyBrigade.Host.Sessions;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

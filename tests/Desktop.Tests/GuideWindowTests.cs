@@ -1,7 +1,8 @@
 using Raylib_cs;
-using SkyBrigade.Desktop.Saving;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

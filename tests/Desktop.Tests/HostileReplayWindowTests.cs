@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using SkyBrigade.Desktop.Replays;
+using SkyBrigade.Host.Replays;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

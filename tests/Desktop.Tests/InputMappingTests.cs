@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyBrigade.Desktop.Input;
+using SkyBrigade.Host.Input;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
+using SkyBrigade.Host.Tests;
 using Transform = SkyBrigade.Engine.Transform;
 using SkyBrigade.Engine.UI;
 using Xunit;

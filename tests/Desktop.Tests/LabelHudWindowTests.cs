@@ -1,5 +1,6 @@
 using Raylib_cs;
 using SkyBrigade.Engine.UI;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

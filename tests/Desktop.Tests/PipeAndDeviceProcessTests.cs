@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Text;
-using SkyBrigade.Desktop.Saving;
 using SkyBrigade.Engine.Files;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 
@@ -155,7 +156,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
             Assert.Equal(2, Lines(second.StdOut).Length);
             Assert.Contains($"the data folder {dir} is in use by another SkyBrigade: playing on without saving", Assert.Single(Lines(second.StdErr)));
             Assert.Equal(before, File.ReadAllBytes(save));
-            Assert.False(File.Exists(Path.Combine(dir, Replays.ReplayRecorder.LastName)));
+            Assert.False(File.Exists(Path.Combine(dir, SkyBrigade.Host.Replays.ReplayRecorder.LastName)));
         }
         // The lock file of a game that was killed is still there, unlocked: the next game saves.
         var next = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "1", "--data-dir", dir]);

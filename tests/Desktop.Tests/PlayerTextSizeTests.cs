@@ -2,6 +2,7 @@ using Raylib_cs;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.UI;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

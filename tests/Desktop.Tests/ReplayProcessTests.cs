@@ -1,3 +1,4 @@
+using SkyBrigade.Host;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

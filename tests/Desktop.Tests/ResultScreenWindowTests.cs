@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -1,6 +1,7 @@
-using SkyBrigade.Desktop.Saving;
-using skybrigade;
+using SkyBrigade.Host.Saving;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Rendering;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -3,6 +3,7 @@ using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
 using SkyBrigade.Engine.Rendering;
+using SkyBrigade.Host.Tests;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

@@ -135,7 +135,7 @@ public class WindowTests
     }
 
     /// <summary>Helicopters of 6 parts, bullets, enemies of 3 parts.</summary>
-    private const int BenchMovingRenderers = Bench.BenchScene.Helicopters * 6 + Bench.BenchScene.Bullets + Bench.BenchScene.Enemies * 3;
+    private const int BenchMovingRenderers = SkyBrigade.Host.Bench.BenchScene.Helicopters * 6 + SkyBrigade.Host.Bench.BenchScene.Bullets + SkyBrigade.Host.Bench.BenchScene.Enemies * 3;
 
     private static int Count(string output, string key)
     {

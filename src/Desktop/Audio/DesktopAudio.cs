@@ -2,6 +2,7 @@ using Raylib_cs;
 using SkyBrigade.Desktop.Hosting;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
+using SkyBrigade.Host.Sessions;
 
 namespace SkyBrigade.Desktop.Audio;
 

@@ -4,6 +4,7 @@ using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
 using SkyBrigade.Engine.Rendering;
+using SkyBrigade.Host.Sessions;
 
 namespace SkyBrigade.Desktop.Hosting;
 
@@ -29,7 +30,7 @@ public static class FirstFrameWarmup
         }
     }
 
-    /// <summary>The engine's frame over an empty scene: its systems walk their (empty) lists once.</summary>
+    /// <summary>The session's frame over an empty scene: the engine's systems walk their (empty) lists twice.</summary>
     private static void StepEmptyWorld()
     {
         var world = new World(0);
@@ -38,8 +39,7 @@ public static class FirstFrameWarmup
         world.MakeCurrent();
         try
         {
-            world.Step(1f / 60f);
-            world.Step(1f / 60f);
+            new Session(world, NoInput.Instance, new FixedStep(), null, new FrameLimit(2)).Play();
             var silent = new SilentAudio();
             silent.SetLoop("warm", 1f, 1f);
             silent.StopLoop("warm");

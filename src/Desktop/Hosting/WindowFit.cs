@@ -1,3 +1,5 @@
+using SkyBrigade.Host;
+
 namespace SkyBrigade.Desktop.Hosting;
 
 /// <summary>
@@ -16,7 +18,7 @@ public static class WindowFit
 
     /// <summary>An unknown monitor (raylib reports 0 when it cannot tell) keeps the default.</summary>
     public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight) =>
-        ForMonitor(monitorWidth, monitorHeight, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        ForMonitor(monitorWidth, monitorHeight, LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
 
     /// <summary>The same rule for a size the player chose before (the saved one): kept when the monitor holds it, else shrunk keeping its shape.</summary>
     public static (int Width, int Height) ForMonitor(int monitorWidth, int monitorHeight, int w0, int h0)

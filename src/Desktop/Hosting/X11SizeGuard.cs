@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkyBrigade.Desktop.Render;
+using SkyBrigade.Host;
 
 namespace SkyBrigade.Desktop.Hosting;
 

@@ -1,0 +1,54 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Input;
+using SkyBrigade.Host.Input;
+using Xunit;
+
+namespace SkyBrigade.Host.Tests;
+
+public class PauseSwitchTests
+{
+    private static DeviceReading Reading(bool focused, bool pauseKey = false) =>
+        new() { Focused = focused, PauseRequested = pauseKey };
+
+    /// <summary>Feeds one reading per frame and writes down the pause state after each.</summary>
+    private static string Run(PauseSwitch control, params DeviceReading[] readings)
+    {
+        var world = new World(1);
+        var states = new List<char>();
+        foreach (var reading in readings)
+        {
+            control.Apply(world, reading);
+            world.Step(1f / 60);
+            states.Add(world.Paused ? 'P' : '-');
+        }
+        return new string(states.ToArray());
+    }
+
+    [Fact]
+    public void The_pause_keys_toggle_the_pause()
+    {
+        var f = Reading(focused: true);
+        var key = Reading(focused: true, pauseKey: true);
+        Assert.Equal("-PPP--P", Run(new PauseSwitch(followFocus: true), f, key, f, f, key, f, key));
+    }
+
+    [Fact]
+    public void Losing_the_focus_pauses_and_getting_it_back_does_not_resume()
+    {
+        var focused = Reading(focused: true);
+        var away = Reading(focused: false);
+        var key = Reading(focused: true, pauseKey: true);
+        Assert.Equal("--PPPP-", Run(new PauseSwitch(followFocus: true), focused, focused, away, away, focused, focused, key));
+        // paused already: a lost focus keeps it paused, it does not toggle
+        Assert.Equal("PPP", Run(new PauseSwitch(followFocus: true), key, away, focused));
+    }
+
+    [Fact]
+    public void The_autopilot_and_a_window_that_never_had_the_focus_never_pause_by_focus()
+    {
+        var focused = Reading(focused: true);
+        var away = Reading(focused: false);
+        Assert.Equal("----", Run(new PauseSwitch(followFocus: false), focused, away, away, focused));
+        Assert.Equal("---", Run(new PauseSwitch(followFocus: true), away, away, away));
+    }
+}

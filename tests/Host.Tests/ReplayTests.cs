@@ -1,0 +1,280 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Host.Replays;
+using SkyBrigade.Host.Sessions;
+using Xunit;
+using skybrigade;
+
+namespace SkyBrigade.Host.Tests;
+
+/// <summary>Runs recorded and played back in process, headless, and files that are not replays refused.</summary>
+public class ReplayTests
+{
+    private const float Delta = 1f / 60;
+
+    private static LaunchOptions Options(Replay? replay = null) =>
+        new() { Headless = true, Seed = 1, Replay = replay, Width = replay?.Header.Width ?? 540, Height = replay?.Header.Height ?? 960 };
+
+    private static World NewWorld(Replay? replay = null)
+    {
+        var options = Options(replay);
+        var world = GameBoot.CreateWorld(options);
+        world.Log.Sink = null;
+        Assert.Null(GameBoot.LoadFirstScene(world, options));
+        return world;
+    }
+
+    /// <summary>A seeded autoplay session as the headless host plays it, with every run's replay and line.</summary>
+    private static List<(byte[] File, string Line)> Record(int runs)
+    {
+        var world = NewWorld();
+        var pilot = new AutoPilot();
+        var lines = new List<string>();
+        pilot.RunFinished += r => lines.Add(r.ToString());
+        var recorder = new ReplayRecorder(world.Log, folder: null, recordPath: null);
+        var files = new List<byte[]>();
+        for (int frame = 0; frame < runs * 6000 && pilot.RunsFinished < runs; frame++)
+        {
+            pilot.BeforeFrame(world);
+            recorder.BeforeStep(world, Delta);
+            if (recorder.LastReplay is { } last && (files.Count == 0 || !ReferenceEquals(files[^1], last))) files.Add(last);
+            world.Step(Delta);
+            recorder.AfterStep(world);
+        }
+        recorder.Finish(world);
+        files.Add(recorder.LastReplay!);
+        Assert.Equal(runs, lines.Count);
+        return files.Zip(lines, (f, l) => (f, l)).ToList();
+    }
+
+    private static Replay Read(byte[] file)
+    {
+        var replay = ReplayReader.Read(file, out string problem);
+        Assert.True(replay is not null, problem);
+        return replay;
+    }
+
+    private static (int Exit, string Output, string Error) Play(Replay replay)
+    {
+        var output = new StringWriter();
+        var error = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            int exit = ReplayHost.Run(NewWorld(replay), replay, output);
+            return (exit, output.ToString().Trim(), errors.ToString().Trim());
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+    }
+
+    private static readonly Lazy<List<(byte[] File, string Line)>> Session = new(() => Record(3));
+
+    [Fact]
+    public void Every_run_of_a_seeded_autoplay_session_plays_back_alone_to_its_own_line()
+    {
+        // The later runs start from a world the earlier ones moved on: level, clocks and runs flown.
+        foreach (var (file, line) in Session.Value)
+        {
+            var replay = Read(file);
+            Assert.Equal(line, replay.RunLine);
+            Assert.True(replay.Checks.Count >= replay.Frames.Count / ReplayFormat.CheckEvery);
+            var (exit, output, error) = Play(replay);
+            Assert.True(exit == 0, error);
+            Assert.Equal(line, output);
+        }
+    }
+
+    [Fact]
+    public void Fuzz_episodes_with_their_pauses_resizes_and_touches_play_back_exactly()
+    {
+        bool paused = false, resized = false;
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var replay = Read(RecordFuzz(seed));
+            paused |= replay.Frames.Any(f => f.Paused);
+            resized |= replay.Frames.Any(f => f.Width != replay.Header.Width || f.Height != replay.Header.Height);
+            Assert.NotEmpty(replay.Events);
+            var (exit, output, error) = Play(replay);
+            Assert.True(exit == 0, $"seed {seed}: {error}");
+            Assert.Equal(replay.RunLine ?? $"replay: {replay.Frames.Count} frames played; the recording ended before the run did", output);
+        }
+        Assert.True(paused && resized, "no episode paused or resized: the test shows less than it says");
+    }
+
+    private static byte[] RecordFuzz(int seed)
+    {
+        ReplayRecorder? recorder = null;
+        FuzzEpisode.Play(seed, 3000, s =>
+        {
+            var w = GameBoot.CreateWorld(new LaunchOptions { Headless = true, Seed = s });
+            w.Random.Seed(s);
+            w.GetService<PlayerProgress>().CourseSeed = s;
+            w.Log.Sink = null;
+            return w;
+        }, w => GameBoot.LoadFirstScene(w, new LaunchOptions()), w => recorder = new ReplayRecorder(w.Log, null, null));
+        return recorder!.LastReplay!;
+    }
+
+    [Fact]
+    public void A_replay_played_twice_passes_through_the_same_state_in_every_frame()
+    {
+        var replay = Read(Session.Value[1].File);
+        var (a, b) = (NewWorld(replay), NewWorld(replay));
+        var (pa, pb) = (new ReplayPlayer(replay), new ReplayPlayer(replay));
+        while (!pa.Done)
+        {
+            a.Step(pa.BeforeStep(a));
+            b.Step(pb.BeforeStep(b));
+            Assert.Null(pa.AfterStep(a));
+            Assert.Null(pb.AfterStep(b));
+            Assert.Equal(RunChecksum.Of(a), RunChecksum.Of(b));
+        }
+        Assert.True(pb.Done);
+    }
+
+    [Fact]
+    public void A_run_started_from_another_course_parts_from_the_recording_at_the_first_check()
+    {
+        var replay = Read(Session.Value[0].File);
+        var moved = replay with { Header = replay.Header with { CourseSeed = replay.Header.CourseSeed + 1 } };
+        var (exit, _, error) = Play(moved);
+        Assert.Equal(1, exit);
+        Assert.Contains($"diverged at frame {ReplayFormat.CheckEvery}:", error);
+    }
+
+    [Fact]
+    public void A_file_cut_at_any_byte_is_refused_with_a_reason()
+    {
+        byte[] file = Session.Value[0].File;
+        for (int length = 0; length < file.Length; length++)
+        {
+            Assert.Null(ReplayReader.Read(file.AsSpan(0, length), out string problem));
+            Assert.False(string.IsNullOrEmpty(problem), $"no reason for a cut at {length}");
+        }
+    }
+
+    [Fact]
+    public void A_changed_byte_anywhere_is_refused_by_the_file_checksum()
+    {
+        byte[] file = Session.Value[0].File;
+        var random = new Random(5);
+        for (int i = 0; i < 200; i++)
+        {
+            byte[] mutated = (byte[])file.Clone();
+            mutated[random.Next(ReplayFormat.Magic.Length, file.Length)] ^= (byte)random.Next(1, 256);
+            Assert.Null(ReplayReader.Read(mutated, out string problem));
+            Assert.Contains("checksum", problem);
+        }
+    }
+
+    /// <summary>A file whose hash is right and whose body is whatever the test writes after a sound header.</summary>
+    private static byte[] Hostile(Action<ReplayBuffer> body, int format = ReplayFormat.Version, string version = "0.15.0", int width = 540)
+    {
+        var b = new ReplayBuffer();
+        b.Bytes(ReplayFormat.Magic);
+        b.Short((ushort)format);
+        b.Text(version);
+        foreach (int v in new[] { 0, 1, 0, 0, 0, width, 960 }) b.Int(v);
+        b.Double(0);
+        b.Double(0);
+        b.Int(0);
+        b.Byte(1);
+        b.Long(ReplayContent.None);
+        body(b);
+        b.Long(ReplayFormat.Hash(b.Written));
+        return b.Written.ToArray();
+    }
+
+    public static TheoryData<string, byte[]> HostileFiles => new()
+    {
+        { "claims 2147483647 frames", Hostile(b => b.Int(int.MaxValue)) },
+        { "claims -5 frames", Hostile(b => b.Int(-5)) },
+        { "more touch events than the file holds", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Touching); b.Short(ushort.MaxValue); }) },
+        { "claims 1000000000 checks", Hostile(b => { b.Int(0); b.Int(1_000_000_000); }) },
+        { "a touch event has kind 9", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Touching); b.Short(1); b.Byte(9); b.Int(0); b.Int(0); b.Byte(0); }) },
+        { "a frame has a window of 0x-3", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.ScreenChanged); b.Int(0); b.Int(-3); b.Int(0); b.Byte(0); }) },
+        { "has a window of -540x960", Hostile(b => { b.Int(0); b.Int(0); b.Byte(0); }, width: -540) },
+        { "has replay format 7", Hostile(b => { }, format: 7) },
+        { "is cut short", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Steering); }) },
+        { "has bytes after its end", Hostile(b => { b.Int(0); b.Int(0); b.Byte(0); b.Int(42); }) },
+        { "is not a replay file", "GIF89a and then some bytes"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_file_is_refused_without_a_large_allocation(string reason, byte[] file)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(ReplayReader.Read(file, out string problem));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024, "the refusal allocated as the file claimed");
+        Assert.Contains(reason, problem);
+    }
+
+    [Fact]
+    public void A_replay_of_another_minor_version_is_refused_and_a_patch_release_plays()
+    {
+        string folder = Directory.CreateTempSubdirectory("skybrigade-replay-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "old.replay");
+            File.WriteAllBytes(path, Hostile(b => { b.Int(0); b.Int(0); b.Byte(0); }, version: "0.9.3"));
+            Assert.Null(ReplayFile.Open(path, out string problem));
+            Assert.Contains($"recorded by SkyBrigade 0.9.3, which this version ({GameVersion.Current}) does not play", problem);
+            var current = GameVersion.Current.Split('.');
+            File.WriteAllBytes(path, Hostile(b => { b.Int(0); b.Int(0); b.Byte(0); }, version: $"{current[0]}.{current[1]}.99"));
+            Assert.NotNull(ReplayFile.Open(path, out problem));
+            Assert.Null(ReplayFile.Open(Path.Combine(folder, "missing.replay"), out problem));
+            Assert.Contains("cannot be read", problem);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_stops_growing_at_its_limit_and_still_reads_back()
+    {
+        var writer = new ReplayWriter();
+        writer.Begin(540, 960);
+        for (int i = 0; i < ReplayFormat.MaxFrames + 500; i++)
+        {
+            writer.Frame(Delta, false, 540, 960, System.Numerics.Vector2.Zero, 0, false, false, 0);
+            if (writer.FrameCount % ReplayFormat.CheckEvery == 0) writer.Check((ulong)i);
+        }
+        writer.Check(42);
+        Assert.True(writer.IsFull);
+        var header = new ReplayHeader
+        {
+            GameVersion = GameVersion.Current, CourseSeed = 0, Level = 1, RunsFlown = 0, CrashesAtLevel = 0, RunsBefore = 0,
+            Width = 540, Height = 960, Time = 0, InputTime = 0, FrameCount = 0, Shake = true, Muted = false, Debug = false,
+        };
+        var replay = Read(writer.File(header, null));
+        Assert.Equal(ReplayFormat.MaxFrames, replay.Frames.Count);
+        Assert.All(replay.Checks, c => Assert.True(c.Frame <= ReplayFormat.MaxFrames));
+    }
+
+    [Fact]
+    public void Recording_allocates_nothing_per_frame_once_its_buffer_has_grown()
+    {
+        var world = NewWorld();
+        var pilot = new AutoPilot();
+        var recorder = new ReplayRecorder(world.Log, null, null);
+        long allocated = 0;
+        for (int frame = 0; frame < 2000; frame++)
+        {
+            pilot.BeforeFrame(world);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            recorder.BeforeStep(world, Delta);
+            allocated += frame >= 900 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            world.Step(Delta);
+            before = GC.GetAllocatedBytesForCurrentThread();
+            recorder.AfterStep(world);
+            allocated += frame >= 900 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        }
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,35 @@
+using Xunit;
+
+namespace SkyBrigade.Host.Tests;
+
+public class SoakFuzzOptionTests
+{
+    [Fact]
+    public void Soak_and_fuzz_land_in_their_settings()
+    {
+        var soak = CommandLine.Parse(["--headless", "--autoplay", "--runs", "20", "--soak"]).Options!;
+        Assert.True(soak.Soak);
+        Assert.Null(soak.FuzzEpisodes);
+        var fuzz = CommandLine.Parse(["--headless", "--fuzz", "50", "--seed", "-4"]).Options!;
+        Assert.Equal((50, -4), (fuzz.FuzzEpisodes, fuzz.Seed));
+        Assert.False(fuzz.Soak);
+        Assert.Contains("--fuzz N", CommandLine.Usage());
+        Assert.Contains("--soak", CommandLine.Usage());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--soak" }, "--soak measures headless autoplay runs; add --headless --autoplay")]
+    [InlineData(new[] { "--headless", "--soak" }, "--soak measures headless autoplay runs")]
+    [InlineData(new[] { "--autoplay", "--soak" }, "--soak measures headless autoplay runs")]
+    [InlineData(new[] { "--fuzz", "5" }, "--fuzz plays its own input headless")]
+    [InlineData(new[] { "--headless", "--autoplay", "--fuzz", "5" }, "--fuzz plays its own input headless")]
+    [InlineData(new[] { "--headless", "--fuzz", "0" }, "--fuzz: expected a whole number of episodes above 0, got '0'")]
+    [InlineData(new[] { "--headless", "--fuzz", "many" }, "--fuzz: expected a whole number of episodes above 0")]
+    [InlineData(new[] { "--headless", "--fuzz" }, "--fuzz needs a value N")]
+    public void Soak_and_fuzz_refuse_what_they_cannot_do(string[] args, string message)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.StartsWith(message, result.Error);
+    }
+}
