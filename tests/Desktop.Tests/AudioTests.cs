@@ -22,7 +22,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Every_cue_the_game_plays_is_made_audible_and_never_clips()
+    public void EveryCueTheGamePlaysIsMadeAudibleAndNeverClips()
     {
         foreach (string cue in SoundNames.OneShots.Append(SoundNames.Rotor))
         {
@@ -34,7 +34,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_helpful_gate_rises_in_pitch_and_a_harmful_one_falls()
+    public void AHelpfulGateRisesInPitchAndAHarmfulOneFalls()
     {
         var up = CueRecipes.Build(SoundNames.GateUp);
         var down = CueRecipes.Build(SoundNames.GateDown);
@@ -45,7 +45,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_alignment_tick_is_a_short_high_click_beside_the_gate_sweeps()
+    public void TheAlignmentTickIsAShortHighClickBesideTheGateSweeps()
     {
         var tick = CueRecipes.Build(SoundNames.GateAligned);
         var up = CueRecipes.Build(SoundNames.GateUp);
@@ -59,7 +59,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_rotor_loop_has_no_seam()
+    public void TheRotorLoopHasNoSeam()
     {
         var loop = CueRecipes.Build(SoundNames.Rotor);
         float largestStep = 0f;
@@ -69,7 +69,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_success_tune_climbs_four_notes()
+    public void TheSuccessTuneClimbsFourNotes()
     {
         var tune = CueRecipes.Build(SoundNames.Success);
         // Each note sounds alone for its first 0.11 s after the one before has mostly died away.
@@ -87,7 +87,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_loop_running_before_the_device_opens_plays_on_it_and_a_stopped_one_does_not()
+    public void ALoopRunningBeforeTheDeviceOpensPlaysOnItAndAStoppedOneDoesNot()
     {
         // The device opens after the first frame; the game set the hum in that frame and sets it again only when it changes.
         var before = new SilentAudio();
@@ -102,7 +102,7 @@ public class AudioTests
     }
 
     [XvfbFact]
-    public void With_the_null_device_the_window_plays_its_sound_through_raylib_without_a_complaint()
+    public void WithTheNullDeviceTheWindowPlaysItsSoundThroughRaylibWithoutAComplaint()
     {
         var env = AlsaConfig("pcm.!default { type null }\n");
         try
@@ -123,7 +123,7 @@ public class AudioTests
     }
 
     [XvfbFact]
-    public void Without_a_device_the_window_says_once_that_it_plays_silently_and_the_terminal_stays_clean()
+    public void WithoutADeviceTheWindowSaysOnceThatItPlaysSilentlyAndTheTerminalStaysClean()
     {
         // An ALSA configuration without any device.
         var env = AlsaConfig("");

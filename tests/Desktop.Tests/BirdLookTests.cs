@@ -18,7 +18,7 @@ public class BirdLookTests
     [Theory]
     [InlineData("BirdLeader")]
     [InlineData("Bird")]
-    public void Most_of_a_birds_surface_is_lit_light_and_solid(string template)
+    public void MostOfABirdsSurfaceIsLitLightAndSolid(string template)
     {
         var world = ShippedScene.Load();
         var bird = world.Scene.Templates.First(t => t.Name == template);
@@ -38,7 +38,7 @@ public class BirdLookTests
     }
 
     [Fact]
-    public void The_check_sees_a_near_black_body_as_dark()
+    public void TheCheckSeesANearBlackBodyAsDark()
     {
         var black = new Material { Color = new Color(0.12f, 0.12f, 0.14f) };
         Assert.True(LitFromAbove(black) < 0.15f);

@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class CommandLineProcessTests
 {
     [Fact]
-    public void The_executable_prints_the_version_of_the_build_props_and_exits_0()
+    public void TheExecutablePrintsTheVersionOfTheBuildPropsAndExits0()
     {
         string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
         string version = Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
@@ -29,7 +29,7 @@ public class CommandLineProcessTests
     }
 
     [Fact]
-    public void The_executable_exits_2_with_the_error_and_the_usage()
+    public void TheExecutableExits2WithTheErrorAndTheUsage()
     {
         var run = SkyBrigadeProcess.Run(["--frames", "abc"]);
         Assert.Equal(2, run.ExitCode);

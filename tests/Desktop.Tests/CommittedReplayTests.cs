@@ -24,7 +24,7 @@ public sealed class CommittedReplayTests
     [InlineData("seed10")]
     [InlineData("window-seed1")]
     [InlineData("window-seed2")]
-    public void A_committed_replay_plays_to_every_checksum_and_its_line(string name)
+    public void ACommittedReplayPlaysToEveryChecksumAndItsLine(string name)
     {
         string replay = Path.Combine(Folder, name + ".replay");
         var played = SkyBrigadeProcess.Run(["--headless", "--replay", replay]);
@@ -36,7 +36,7 @@ public sealed class CommittedReplayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_autoplay_flies_the_committed_run_lines(int seed)
+    public void TheAutoplayFliesTheCommittedRunLines(int seed)
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "12", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         Assert.True(run.ExitCode == 0, run.StdErr);
@@ -45,7 +45,7 @@ public sealed class CommittedReplayTests
 
     // Recorded when a replay kept the hash of its file's bytes: the same file still plays it, a rewritten one cannot say it builds the same.
     [Fact]
-    public void A_replay_hashed_by_its_files_bytes_plays_over_that_file_only()
+    public void AReplayHashedByItsFilesBytesPlaysOverThatFileOnly()
     {
         string replay = Path.Combine(Folder, "byte-hash-seed1.replay");
         var same = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", Path.Combine(SkyBrigadeProcess.TestContent, "before-reuse")]);

@@ -8,7 +8,7 @@ public class ConsoleOutputTests
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Fact]
-    public void By_default_only_the_autoplay_run_line_is_printed()
+    public void ByDefaultOnlyTheAutoplayRunLineIsPrinted()
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "1"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
@@ -18,7 +18,7 @@ public class ConsoleOutputTests
     }
 
     [Fact]
-    public void The_log_option_echoes_the_debug_log_to_standard_output()
+    public void TheLogOptionEchoesTheDebugLogToStandardOutput()
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "1", "--log"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
@@ -32,7 +32,7 @@ public class ConsoleOutputTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_warning_goes_to_standard_error_marked_with_or_without_the_log_option(bool log)
+    public void AWarningGoesToStandardErrorMarkedWithOrWithoutTheLogOption(bool log)
     {
         string[] args = ["--headless", "--content", SkyBrigadeProcess.TestContent, "--scene", "Warns", "--frames", "3"];
         var run = SkyBrigadeProcess.Run(log ? [.. args, "--log"] : args);

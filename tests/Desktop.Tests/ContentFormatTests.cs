@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public sealed class ContentFormatTests
 {
     [Fact]
-    public void The_shipped_content_is_formatted()
+    public void TheShippedContentIsFormatted()
     {
         var run = SkyBrigadeProcess.Run(["--format-content", "--check", Path.Combine(AppContext.BaseDirectory, "content")]);
         Assert.True(run.ExitCode == 0, run.StdOut + run.StdErr);
@@ -16,7 +16,7 @@ public sealed class ContentFormatTests
     }
 
     [Fact]
-    public void Check_names_the_file_out_of_layout_and_formatting_rewrites_it_to_build_the_same()
+    public void CheckNamesTheFileOutOfLayoutAndFormattingRewritesItToBuildTheSame()
     {
         using var folder = new TempFolder("skybrigade-format-");
         const string loose = "{\"objects\": [ {\"name\": \"A\", \"position\": [1, 2.50, 3]} ]}";
@@ -38,7 +38,7 @@ public sealed class ContentFormatTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_formatted_is_one_line_and_exit_1_and_is_left_as_it_is()
+    public void AFileThatCannotBeFormattedIsOneLineAndExit1AndIsLeftAsItIs()
     {
         using var folder = new TempFolder("skybrigade-format-");
         const string commented = "{ \"objects\": [] /* for later */ }";
@@ -51,7 +51,7 @@ public sealed class ContentFormatTests
     }
 
     [Fact]
-    public void Check_without_format_content_is_refused()
+    public void CheckWithoutFormatContentIsRefused()
     {
         var parsed = CommandLine.Parse(["--check"]);
         Assert.False(parsed.IsValid);

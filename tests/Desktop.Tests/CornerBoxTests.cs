@@ -9,7 +9,7 @@ public class CornerBoxTests
 {
     /// <summary>A flat shader reads the last vertex: it must carry the normal of the face its triangle lies in.</summary>
     [Fact]
-    public void Every_triangle_faces_out_and_ends_on_a_corner_carrying_its_face_normal()
+    public void EveryTriangleFacesOutAndEndsOnACornerCarryingItsFaceNormal()
     {
         var shape = CornerBox.Shape;
         Assert.Equal(8, shape.VertexCount);
@@ -27,7 +27,7 @@ public class CornerBoxTests
 
     /// <summary>The same surface as the 24-vertex box: each face covered once, by two triangles of total area one.</summary>
     [Fact]
-    public void Covers_each_face_of_the_unit_box_once()
+    public void CoversEachFaceOfTheUnitBoxOnce()
     {
         var area = new Dictionary<Vector3, float>();
         var shape = CornerBox.Shape;

@@ -14,7 +14,7 @@ public class FeedbackWindowTests
     [Theory]
     [InlineData(new string[0], true)]
     [InlineData(new[] { "--no-shake" }, false)]
-    public void No_shake_reaches_the_worlds_feedback_settings(string[] args, bool shake)
+    public void NoShakeReachesTheWorldsFeedbackSettings(string[] args, bool shake)
     {
         var parsed = CommandLine.Parse(args);
         Assert.Null(parsed.Error);
@@ -52,7 +52,7 @@ public class FeedbackWindowTests
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    public void Seeded_runs_come_out_the_same_with_the_feedback_as_without_it(int seed)
+    public void SeededRunsComeOutTheSameWithTheFeedbackAsWithoutIt(int seed)
     {
         var variant = SceneVariant.Shipped();
         foreach (var path in new[] { "template:Enemy", "template:Boss", "Main Camera" }) RemoveComponents(variant.Object(path));
@@ -102,7 +102,7 @@ public class FeedbackWindowTests
     }
 
     [XvfbFact]
-    public void A_hit_enemy_shows_white_while_the_others_of_its_material_keep_their_colour()
+    public void AHitEnemyShowsWhiteWhileTheOthersOfItsMaterialKeepTheirColour()
     {
         var flashing = Shoot(peak: 1f);
         var plain = Shoot(peak: 0f);

@@ -6,7 +6,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class FontBucketTests
 {
     [Fact]
-    public void Every_size_is_drawn_from_an_atlas_close_to_it_and_larger_sizes_never_take_smaller_atlases()
+    public void EverySizeIsDrawnFromAnAtlasCloseToItAndLargerSizesNeverTakeSmallerAtlases()
     {
         int previous = -1;
         for (float size = FontBuckets.MinSize; size <= FontBuckets.Largest; size += 0.25f)
@@ -29,7 +29,7 @@ public class FontBucketTests
     [InlineData(50.7f, 52f)]
     [InlineData(4f, 4f)]
     [InlineData(400f, 400f)]
-    public void The_interface_snaps_to_an_atlas_size_inside_the_range_and_leaves_the_rest(float size, float snapped)
+    public void TheInterfaceSnapsToAnAtlasSizeInsideTheRangeAndLeavesTheRest(float size, float snapped)
     {
         Assert.Equal(snapped, FontBuckets.Snap(size));
     }
@@ -39,7 +39,7 @@ public class FontBucketTests
     [InlineData(-3f)]
     [InlineData(0f)]
     [InlineData(float.PositiveInfinity)]
-    public void Odd_sizes_take_an_end_bucket(float size)
+    public void OddSizesTakeAnEndBucket(float size)
     {
         int bucket = FontBuckets.IndexFor(size);
         Assert.True(bucket == 0 || bucket == FontBuckets.Count - 1, $"{size} took bucket {bucket}");

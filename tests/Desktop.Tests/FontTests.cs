@@ -8,7 +8,7 @@ public class FontTests
 {
     /// <summary>Rasterises on the CPU (no window): every listed code point must have real ink, not a fallback.</summary>
     [Fact]
-    public unsafe void The_shipped_font_has_ink_for_every_code_point_the_game_shows()
+    public unsafe void TheShippedFontHasInkForEveryCodePointTheGameShows()
     {
         byte[] file = File.ReadAllBytes(GameFont.RegularPath);
         // The last entry is a private-use code point the font lacks: raylib gives it no ink, which shows the check can fail.
@@ -43,7 +43,7 @@ public class FontTests
 
     /// <summary>CPU only, on a worker as the window host does it: every glyph is cut from the atlas at its rectangle.</summary>
     [Fact]
-    public async Task A_size_rasterised_ahead_on_a_worker_holds_every_glyph_at_its_place_in_the_atlas()
+    public async Task ASizeRasterisedAheadOnAWorkerHoldsEveryGlyphAtItsPlaceInTheAtlas()
     {
         byte[] file = File.ReadAllBytes(GameFont.RegularPath);
         var raster = await Task.Run(() => FontRaster.Make(file, 24, GameGlyphs.CodePoints));
@@ -68,7 +68,7 @@ public class FontTests
     }
 
     [Fact]
-    public void Bytes_that_are_no_font_rasterise_to_nothing()
+    public void BytesThatAreNoFontRasteriseToNothing()
     {
         // Zeros, not random bytes: the rasteriser trusts a font's offsets and would read past random ones.
         byte[] notAFont = new byte[4096];
@@ -87,7 +87,7 @@ public class FontTests
     }
 
     [Fact]
-    public void The_licence_ships_beside_the_font()
+    public void TheLicenceShipsBesideTheFont()
     {
         string licence = Path.Combine(Path.GetDirectoryName(GameFont.RegularPath)!, "LICENSE.txt");
         Assert.Contains("Bitstream", File.ReadAllText(licence));

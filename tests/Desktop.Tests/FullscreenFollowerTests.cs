@@ -13,13 +13,13 @@ public class FullscreenFollowerTests
     [InlineData(true, true, FullscreenChange.None)]
     [InlineData(true, false, FullscreenChange.Enter)]
     [InlineData(false, true, FullscreenChange.Leave)]
-    public void The_window_changes_only_when_the_wish_differs_from_what_it_is(bool wish, bool fullscreen, FullscreenChange expected)
+    public void TheWindowChangesOnlyWhenTheWishDiffersFromWhatItIs(bool wish, bool fullscreen, FullscreenChange expected)
     {
         Assert.Equal(expected, new FullscreenFollower(540, 960).Next(wish, fullscreen, 1920, 1080));
     }
 
     [Fact]
-    public void Leaving_goes_back_to_the_size_the_window_last_had_as_a_window()
+    public void LeavingGoesBackToTheSizeTheWindowLastHadAsAWindow()
     {
         var follower = new FullscreenFollower(540, 960);
         Assert.Equal(FullscreenChange.None, follower.Next(false, false, 540, 960));
@@ -34,7 +34,7 @@ public class FullscreenFollowerTests
     }
 
     [Fact]
-    public void A_game_started_full_screen_leaves_it_at_the_size_the_window_was_opened_at()
+    public void AGameStartedFullScreenLeavesItAtTheSizeTheWindowWasOpenedAt()
     {
         var follower = new FullscreenFollower(800, 600);
         Assert.Equal(FullscreenChange.Enter, follower.Next(true, false, 800, 600));
@@ -45,7 +45,7 @@ public class FullscreenFollowerTests
     [Theory]
     [InlineData(new string[0], false)]
     [InlineData(new[] { "--fullscreen" }, true)]
-    public void The_fullscreen_option_becomes_the_worlds_wish_at_boot(string[] args, bool wish)
+    public void TheFullscreenOptionBecomesTheWorldsWishAtBoot(string[] args, bool wish)
     {
         var parsed = CommandLine.Parse(args);
         Assert.Null(parsed.Error);

@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class FuzzProcessTests
 {
     [Fact]
-    public void The_command_reports_each_violation_with_a_rerun_that_shows_it_again()
+    public void TheCommandReportsEachViolationWithARerunThatShowsItAgain()
     {
         var all = SkyBrigadeProcess.Run(["--headless", "--fuzz", "3", "--seed", "20", "--frames", "1200"]);
         var lines = all.StdOut.Trim().Split('\n');
@@ -26,7 +26,7 @@ public class FuzzProcessTests
     }
 
     [Fact]
-    public void Crash_in_the_debug_menu_before_the_first_tap_keeps_the_flow_in_order()
+    public void CrashInTheDebugMenuBeforeTheFirstTapKeepsTheFlowInOrder()
     {
         // This episode presses the debug menu's Crash on the start screen.
         var run = SkyBrigadeProcess.Run(["--headless", "--debug", "--fuzz", "1", "--seed", "428953"]);
@@ -35,7 +35,7 @@ public class FuzzProcessTests
     }
 
     [Fact]
-    public void Only_the_episodes_worlds_load_the_scene()
+    public void OnlyTheEpisodesWorldsLoadTheScene()
     {
         // With --log every load of the scene prints its spawn lines: a world made before the episodes would print them first.
         var run = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "1", "--frames", "1", "--log"]);
@@ -47,7 +47,7 @@ public class FuzzProcessTests
     }
 
     [Fact]
-    public void An_episode_recorded_with_the_debug_menu_plays_back_to_its_run_line()
+    public void AnEpisodeRecordedWithTheDebugMenuPlaysBackToItsRunLine()
     {
         // This episode opens the menu by key and presses inside it: the replay must know both.
         using var folder = new TempFolder("skybrigade-fuzz-record-");

@@ -33,7 +33,7 @@ public class GateCueWindowTests
     [InlineData("20 beside the opening", "43,0", "540x960", false)]
     [InlineData("on line", "0,0", "1280x720", true)]
     [InlineData("20 beside the opening", "-43,0", "1280x720", false)]
-    public void The_next_gate_lights_when_the_leader_is_on_line_and_the_physics_agrees(string placement, string offset, string size, bool lit)
+    public void TheNextGateLightsWhenTheLeaderIsOnLineAndThePhysicsAgrees(string placement, string offset, string size, bool lit)
     {
         using var folder = new TempFolder("skybrigade-cue-");
         string shot = folder.File("cue.png");

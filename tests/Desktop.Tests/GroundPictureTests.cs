@@ -21,7 +21,7 @@ public class GroundPictureTests
     [InlineData(2560, 1080, 0f, 400f, 0f, 34f, -70f)]
     [InlineData(1280, 720, 260f, 700f, 5000f, 121f, -250f)] // mid-course, steered aside and high, backed off for 200
     [InlineData(540, 960, -260f, 700f, 5000f, 121f, -250f)]
-    public void The_ground_shows_no_stripes_and_no_sky_at_its_sides_in_two_frames_running(int width, int height, float leaderX, float leaderY, float leaderZ, float up, float back)
+    public void TheGroundShowsNoStripesAndNoSkyAtItsSidesInTwoFramesRunning(int width, int height, float leaderX, float leaderY, float leaderZ, float up, float back)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-ground-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);

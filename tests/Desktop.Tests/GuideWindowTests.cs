@@ -44,7 +44,7 @@ public class GuideWindowTests
     }
 
     [XvfbFact]
-    public void A_new_player_gets_the_guide_and_a_player_whose_save_says_it_is_learnt_does_not()
+    public void ANewPlayerGetsTheGuideAndAPlayerWhoseSaveSaysItIsLearntDoesNot()
     {
         using var fresh = new TempFolder();
         var first = StartScreen(fresh);
@@ -96,7 +96,7 @@ public class GuideWindowTests
     }
 
     [KeyInjectionFact]
-    public void Without_a_sound_device_the_pause_overlay_says_so_and_with_one_it_offers_the_switch()
+    public void WithoutASoundDeviceThePauseOverlaySaysSoAndWithOneItOffersTheSwitch()
     {
         var (none, silent) = Play("", Press("p"));
         Assert.True(none.ExitCode == 0, $"exit {none.ExitCode}: {none.StdErr}");
@@ -110,7 +110,7 @@ public class GuideWindowTests
     }
 
     [KeyInjectionFact]
-    public void M_shows_the_muted_mark_in_the_corner_during_play()
+    public void MShowsTheMutedMarkInTheCornerDuringPlay()
     {
         var (run, image) = Play("pcm.!default { type null }\n", Press("space") + "\n" + Press("m"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");

@@ -63,7 +63,7 @@ public sealed class HostileReplayWindowTests : IDisposable
     [InlineData(540, 960, 32767, 32767, "has a window of 32767x32767 in frame 30")]
     [InlineData(540, 960, 0, 960, "a frame has a window of 0x960")]
     [InlineData(-540, 960, 540, 960, "has a window of -540x960")]
-    public void A_replay_with_a_size_no_window_can_have_is_one_line_and_exit_2(int w, int h, int laterW, int laterH, string reason)
+    public void AReplayWithASizeNoWindowCanHaveIsOneLineAndExit2(int w, int h, int laterW, int laterH, string reason)
     {
         string path = Write("hostile.replay", (w, h), (laterW, laterH));
         var run = Play(path, out int peak);
@@ -78,7 +78,7 @@ public sealed class HostileReplayWindowTests : IDisposable
     [InlineData(16384, 16384, 16384, 16384)]
     [InlineData(540, 960, 16384, 16384)]
     [InlineData(16384, 64, 540, 960)]
-    public void A_replay_recorded_huge_plays_in_a_window_within_the_monitor(int w, int h, int laterW, int laterH)
+    public void AReplayRecordedHugePlaysInAWindowWithinTheMonitor(int w, int h, int laterW, int laterH)
     {
         string path = Write("huge.replay", (w, h), (laterW, laterH));
         var run = Play(path, out int peak);

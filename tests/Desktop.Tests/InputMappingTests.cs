@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class InputMappingTests
 {
     [Fact]
-    public void Device_pixels_flip_to_y_up()
+    public void DevicePixelsFlipToYUp()
     {
         Assert.Equal(new Vector2(10, 940), InputMapping.ToEngineScreen(new Vector2(10, 20), 960));
         Assert.Equal(new Vector2(0, 960), InputMapping.ToEngineScreen(Vector2.Zero, 960));
@@ -18,11 +18,11 @@ public class InputMappingTests
     [InlineData(true, false, false, false, -1, 0)]
     [InlineData(false, true, false, true, 1, 1)]
     [InlineData(true, true, true, true, 0, 0)]
-    public void Keys_steer_per_axis_and_opposites_cancel(bool left, bool right, bool down, bool up, float x, float y) =>
+    public void KeysSteerPerAxisAndOppositesCancel(bool left, bool right, bool down, bool up, float x, float y) =>
         Assert.Equal(new Vector2(x, y), InputMapping.FromKeys(left, right, down, up));
 
     [Fact]
-    public void The_stick_has_a_dead_zone_and_pushing_it_up_steers_up()
+    public void TheStickHasADeadZoneAndPushingItUpSteersUp()
     {
         Assert.Equal(Vector2.Zero, InputMapping.FromStick(0.1f, -0.05f));
         Assert.Equal(new Vector2(0, 1), InputMapping.FromStick(0, -1f));
@@ -35,7 +35,7 @@ public class InputMappingTests
     [InlineData(float.PositiveInfinity, float.NegativeInfinity, 0f, 0f)]
     [InlineData(5f, 0f, 1f, 0f)]
     [InlineData(float.MaxValue, -float.MaxValue, 0.70710677f, 0.70710677f)]
-    public void A_stick_axis_beyond_its_range_is_held_to_it_and_one_that_reads_no_number_is_at_rest(float x, float yDown, float ex, float ey)
+    public void AStickAxisBeyondItsRangeIsHeldToItAndOneThatReadsNoNumberIsAtRest(float x, float yDown, float ex, float ey)
     {
         var v = InputMapping.FromStick(x, yDown);
         Assert.Equal(ex, v.X, 4);
@@ -43,7 +43,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Combined_steering_never_exceeds_length_one()
+    public void CombinedSteeringNeverExceedsLengthOne()
     {
         var diagonal = InputMapping.CombineSteer(new Vector2(1, 1), Vector2.Zero);
         Assert.Equal(1f, diagonal.Length(), 4);
@@ -53,7 +53,7 @@ public class InputMappingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_feeder_tells_the_engine_whether_a_gamepad_is_plugged_in(bool connected)
+    public void TheFeederTellsTheEngineWhetherAGamepadIsPluggedIn(bool connected)
     {
         var world = new SkyBrigade.Engine.World(1);
         var input = world.GetSystem<SkyBrigade.Engine.Input.TouchInput>();

@@ -43,7 +43,7 @@ public class InterfaceWindowTests
     [InlineData(200, 200)]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void The_debug_button_and_console_keep_off_the_squad_counter_and_tap_to_start_is_whole(int width, int height)
+    public void TheDebugButtonAndConsoleKeepOffTheSquadCounterAndTapToStartIsWhole(int width, int height)
     {
         var variant = SceneVariant.Shipped()
             .SetColor("DebugMenu/OpenButton", "Image", 1, 0, 1)
@@ -68,7 +68,7 @@ public class InterfaceWindowTests
     }
 
     [XvfbFact]
-    public void Without_debug_the_window_has_no_debug_button_and_no_console()
+    public void WithoutDebugTheWindowHasNoDebugButtonAndNoConsole()
     {
         var variant = SceneVariant.Shipped()
             .SetColor("DebugMenu/OpenButton", "Image", 1, 0, 1)
@@ -84,7 +84,7 @@ public class InterfaceWindowTests
     [XvfbTheory]
     [InlineData("FailText", "SuccessText")]
     [InlineData("SuccessText", "FailText")]
-    public void A_result_banner_is_opaque_and_stands_out_from_a_dark_red_wall_and_the_sky(string banner, string other)
+    public void AResultBannerIsOpaqueAndStandsOutFromADarkRedWallAndTheSky(string banner, string other)
     {
         var variant = SceneVariant.Shipped();
         // The banner stays as authored (shown), the others hidden: the banner controller switches a stand-in.

@@ -28,7 +28,7 @@ public class LabelClearanceTests
     [InlineData(180f, 35f, false)]   // its plate reaches in from the left
     [InlineData(173f, 35f, true)]    // just clear to the left
     [InlineData(270f, 400f, true)]   // far from every panel
-    public void A_label_touching_an_interface_panel_is_not_drawn(float x, float y, bool kept)
+    public void ALabelTouchingAnInterfacePanelIsNotDrawn(float x, float y, bool kept)
     {
         var labels = new[] { Label(Text("gate"), x, y) };
         var panels = new[] { new Rectangle(200, 10, 140, 50), new Rectangle(0, 900, 540, 60) };
@@ -37,7 +37,7 @@ public class LabelClearanceTests
     }
 
     [Fact]
-    public void A_farther_gates_label_is_hidden_behind_a_nearer_gate_but_its_own_gate_and_farther_ones_do_not_hide_it()
+    public void AFartherGatesLabelIsHiddenBehindANearerGateButItsOwnGateAndFartherOnesDoNotHideIt()
     {
         var near = _world.Scene.CreateGameObject("near gate").Transform;
         var far = _world.Scene.CreateGameObject("far gate").Transform;
@@ -60,7 +60,7 @@ public class LabelClearanceTests
     }
 
     [Fact]
-    public void A_result_riding_with_the_leader_is_lifted_clear_above_it_and_any_other_label_over_the_leader_is_hidden()
+    public void AResultRidingWithTheLeaderIsLiftedClearAboveItAndAnyOtherLabelOverTheLeaderIsHidden()
     {
         var leader = new Rectangle(240, 600, 60, 50);
         var riding = Label(Text("result"), 270, 610);
@@ -86,7 +86,7 @@ public class LabelClearanceTests
     [InlineData(720, 100f, 32.4f)]
     [InlineData(1080, 160f, 48.6f)]
     [InlineData(960, 20f, 20f)]
-    public void A_bounded_label_takes_at_most_its_share_of_the_view_height_plate_included_under_six_percent(int viewHeight, float size, float expected)
+    public void ABoundedLabelTakesAtMostItsShareOfTheViewHeightPlateIncludedUnderSixPercent(int viewHeight, float size, float expected)
     {
         var scene = ShippedScene.Load();
         float share = scene.Scene.Templates.Single(t => t.Name == "GateResultText").GetComponent<WorldText>()!.MaxViewShare;

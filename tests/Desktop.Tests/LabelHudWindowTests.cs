@@ -34,7 +34,7 @@ public class LabelHudWindowTests
     [KeyInjectionTheory]
     [InlineData(1280, 720)]
     [InlineData(540, 960)]
-    public void No_gate_label_pixel_lies_inside_the_hud_panels_over_a_seeded_run(int width, int height)
+    public void NoGateLabelPixelLiesInsideTheHudPanelsOverASeededRun(int width, int height)
     {
         var variant = SceneVariant.Shipped()
             .SetField("template:Gate/Label", "WorldText", "_color", "[0, 1, 0, 1]")

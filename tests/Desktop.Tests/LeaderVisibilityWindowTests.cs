@@ -16,7 +16,7 @@ public class LeaderVisibilityWindowTests
     [XvfbTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void The_leader_and_its_marker_show_in_a_squad_of_200(int width, int height)
+    public void TheLeaderAndItsMarkerShowInASquadOf200(int width, int height)
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try

@@ -25,7 +25,7 @@ public class LiveResizeWindowTests
         """;
 
     [WindowPropertyFact]
-    public void A_window_resized_past_the_screen_is_shrunk_back_and_the_game_goes_on()
+    public void AWindowResizedPastTheScreenIsShrunkBackAndTheGameGoesOn()
     {
         string folder = Directory.CreateTempSubdirectory("skybrigade-resize-").FullName;
         try

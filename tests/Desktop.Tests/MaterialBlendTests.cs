@@ -21,7 +21,7 @@ public class MaterialBlendTests
     [InlineData(1, BlendKind.Cutout, 1, 0, true)]
     [InlineData(2, BlendKind.Blended, 5, 10, false)]
     [InlineData(3, BlendKind.Blended, 1, 10, false)]
-    public void Each_mode_is_drawn_as_its_properties_describe(int mode, BlendKind kind, int src, int dst, bool depthWrite)
+    public void EachModeIsDrawnAsItsPropertiesDescribe(int mode, BlendKind kind, int src, int dst, bool depthWrite)
     {
         var blend = MaterialBlend.Of(InMode(mode));
         Assert.Equal((kind, src, dst, depthWrite), (blend.Kind, blend.SourceFactor, blend.DestinationFactor, blend.DepthWrite));
@@ -31,7 +31,7 @@ public class MaterialBlendTests
     [InlineData(null, true)]
     [InlineData(MaterialBlend.ZTestAlways, false)]
     [InlineData(4, true)]
-    public void A_blended_material_skips_the_depth_test_only_when_it_asks_to_always_pass(int? zTest, bool tested)
+    public void ABlendedMaterialSkipsTheDepthTestOnlyWhenItAsksToAlwaysPass(int? zTest, bool tested)
     {
         var m = new Material { RenderQueue = 4000 };
         if (zTest is int z) m.SetInt("_ZTest", z);
@@ -40,7 +40,7 @@ public class MaterialBlendTests
     }
 
     [Fact]
-    public void A_plain_material_is_opaque_and_a_transparent_queue_alone_blends_with_source_alpha()
+    public void APlainMaterialIsOpaqueAndATransparentQueueAloneBlendsWithSourceAlpha()
     {
         Assert.Equal(BlendKind.Opaque, MaterialBlend.Of(new Material()).Kind);
         var queued = MaterialBlend.Of(new Material { RenderQueue = 3000 });
@@ -48,7 +48,7 @@ public class MaterialBlendTests
     }
 
     [Fact]
-    public void The_cutoff_comes_from_the_material_or_defaults_to_a_half()
+    public void TheCutoffComesFromTheMaterialOrDefaultsToAHalf()
     {
         var m = InMode(1);
         Assert.Equal(0.5f, MaterialBlend.Of(m).Cutoff);
@@ -62,5 +62,5 @@ public class MaterialBlendTests
     [InlineData(5, 0x0302)]
     [InlineData(10, 0x0303)]
     [InlineData(42, 1)]
-    public void Engine_factor_numbers_map_to_gl_factors(int factor, int gl) => Assert.Equal(gl, MaterialBlend.ToGl(factor));
+    public void EngineFactorNumbersMapToGlFactors(int factor, int gl) => Assert.Equal(gl, MaterialBlend.ToGl(factor));
 }

@@ -73,7 +73,7 @@ public class PauseWindowTests
     [KeyInjectionTheory]
     [InlineData("Escape")]
     [InlineData("p")]
-    public void A_pause_key_shows_the_paused_panel_and_Esc_no_longer_quits(string key)
+    public void APauseKeyShowsThePausedPanelAndEscNoLongerQuits(string key)
     {
         var (run, image) = Play(Press(key), frames: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
@@ -84,7 +84,7 @@ public class PauseWindowTests
     }
 
     [KeyInjectionFact]
-    public void Pressing_P_again_resumes_and_hides_the_panel()
+    public void PressingPAgainResumesAndHidesThePanel()
     {
         var (run, image) = Play(Press("p") + Press("p"), frames: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
@@ -94,7 +94,7 @@ public class PauseWindowTests
     }
 
     [KeyInjectionFact]
-    public void Quit_on_the_panel_asks_once_more_and_then_ends_the_program_at_once()
+    public void QuitOnThePanelAsksOnceMoreAndThenEndsTheProgramAtOnce()
     {
         var clock = Stopwatch.StartNew();
         // A frame budget of half an hour: only the second Quit can end the run this soon.
@@ -123,7 +123,7 @@ public class PauseWindowTests
     }
 
     [KeyInjectionFact]
-    public void The_panel_shows_the_settings_and_full_screen_goes_there_and_back_to_the_window_it_was()
+    public void ThePanelShowsTheSettingsAndFullScreenGoesThereAndBackToTheWindowItWas()
     {
         // Full screen on the 1920 × 1200 display scales the overlay by 1200 / 540 about the middle: its switch is at 960, 844.
         var (run, image) = Play(Press("p") + Click(270, 590) + "sleep 0.5\n" + Click(960, 844), frames: 420, "--log");

@@ -38,7 +38,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_read_from_a_pipe_or_a_fifo_plays_to_its_line()
+    public void AReplayReadFromAPipeOrAFifoPlaysToItsLine()
     {
         if (!OperatingSystem.IsLinux()) return;
         string replay = _folder.File("run.replay");
@@ -58,7 +58,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_fifo_named_save_json_is_refused_in_one_line_and_the_game_plays_on_leaving_it()
+    public void AFifoNamedSaveJsonIsRefusedInOneLineAndTheGamePlaysOnLeavingIt()
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = Folder("data");
@@ -72,7 +72,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_is_a_link_is_written_through_to_its_target_and_stays_a_link()
+    public void ASaveThatIsALinkIsWrittenThroughToItsTargetAndStaysALink()
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = Folder("data"), real = Folder("real");
@@ -92,7 +92,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_that_is_a_fifo_or_a_link_to_dev_zero_refuses_the_start_in_one_line()
+    public void ASceneThatIsAFifoOrALinkToDevZeroRefusesTheStartInOneLine()
     {
         if (!OperatingSystem.IsLinux()) return;
         string fifo = Folder("fifo"), zero = Folder("zero");
@@ -115,7 +115,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     [InlineData("--record", "fifo", "a pipe")]
     [InlineData("--write-schema", "fifo", "a pipe")]
     [InlineData("--write-schema", "/dev/full", "a device")]
-    public void An_output_that_is_a_device_or_a_fifo_is_refused_and_left_as_it_was(string option, string made, string kind)
+    public void AnOutputThatIsADeviceOrAFifoIsRefusedAndLeftAsItWas(string option, string made, string kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         string path = made switch
@@ -132,7 +132,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void The_schema_is_written_into_a_folder_that_is_made_for_it()
+    public void TheSchemaIsWrittenIntoAFolderThatIsMadeForIt()
     {
         string path = Path.Combine(_folder.Path, "new", "deeper", "scene.schema.json");
         var run = SkyBrigadeProcess.Run(["--write-schema", path]);
@@ -142,7 +142,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_on_a_folder_in_use_says_so_once_and_writes_nothing_and_a_left_lock_file_blocks_nothing()
+    public void ASecondGameOnAFolderInUseSaysSoOnceAndWritesNothingAndALeftLockFileBlocksNothing()
     {
         string dir = Folder("data");
         string save = Path.Combine(dir, SaveFile.FileName);
@@ -168,7 +168,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_fifo_in_the_locks_place_does_not_hang_the_start_and_the_game_saves()
+    public void AFifoInTheLocksPlaceDoesNotHangTheStartAndTheGameSaves()
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = Folder("data");
@@ -179,7 +179,7 @@ public sealed class PipeAndDeviceProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_replay_played_over_other_content_is_refused_in_one_line_before_it_diverges()
+    public void AReplayPlayedOverOtherContentIsRefusedInOneLineBeforeItDiverges()
     {
         string content = Folder("content");
         string scene = Path.Combine(content, "GameScene.json");

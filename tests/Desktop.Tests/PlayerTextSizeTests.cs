@@ -52,7 +52,7 @@ public class PlayerTextSizeTests
     }
 
     [Fact]
-    public void The_fonts_cap_height_is_measured_from_its_ink()
+    public void TheFontsCapHeightIsMeasuredFromItsInk()
     {
         // DejaVu Sans: caps 0.729 of the em, and raylib's size is ascent plus descent, 1.164 em
         Assert.InRange(CapRatio.Value, 0.61f, 0.64f);
@@ -81,7 +81,7 @@ public class PlayerTextSizeTests
     [InlineData(640, 360)]
     [InlineData(400, 640)]
     [InlineData(1920, 1080)]
-    public void Every_player_text_has_a_cap_height_of_twelve_pixels_or_more(int width, int height)
+    public void EveryPlayerTextHasACapHeightOfTwelvePixelsOrMore(int width, int height)
     {
         var world = ShippedScene.Load(width, height);
         world.Step(1f / 60);
@@ -99,7 +99,7 @@ public class PlayerTextSizeTests
     [Theory]
     [InlineData(300, 300)]
     [InlineData(200, 356)]
-    public void Below_the_smallest_window_the_text_shrinks_with_it_and_is_drawn_at_a_size_of_its_own(int width, int height)
+    public void BelowTheSmallestWindowTheTextShrinksWithItAndIsDrawnAtASizeOfItsOwn(int width, int height)
     {
         var world = ShippedScene.Load(width, height);
         world.Step(1f / 60);
@@ -115,7 +115,7 @@ public class PlayerTextSizeTests
     [InlineData(2560, 1080)]
     [InlineData(640, 360)]
     [InlineData(960, 540)]
-    public void In_landscape_the_hud_pills_sit_in_the_windows_corners_and_the_counter_in_the_middle(int width, int height)
+    public void InLandscapeTheHudPillsSitInTheWindowsCornersAndTheCounterInTheMiddle(int width, int height)
     {
         var world = ShippedScene.Load(width, height);
         world.Step(1f / 60);

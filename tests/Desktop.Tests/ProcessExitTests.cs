@@ -5,7 +5,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class ProcessExitTests
 {
     [Fact]
-    public void Without_a_display_it_says_so_and_exits_1()
+    public void WithoutADisplayItSaysSoAndExits1()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
         var run = SkyBrigadeProcess.Run(["--frames", "1"], environment: env);
@@ -14,7 +14,7 @@ public class ProcessExitTests
     }
 
     [Fact]
-    public void A_display_that_is_not_there_is_reported_too()
+    public void ADisplayThatIsNotThereIsReportedToo()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = ":87", ["WAYLAND_DISPLAY"] = null };
         var run = SkyBrigadeProcess.Run(["--frames", "1"], environment: env);
@@ -23,7 +23,7 @@ public class ProcessExitTests
     }
 
     [Fact]
-    public void Headless_runs_the_frames_without_a_display()
+    public void HeadlessRunsTheFramesWithoutADisplay()
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
         var run = SkyBrigadeProcess.Run(["--headless", "--frames", "30"], environment: env);
@@ -33,7 +33,7 @@ public class ProcessExitTests
     [Theory]
     [InlineData("Broken", "NoSuchComponent")]
     [InlineData("Missing", "no such scene")]
-    public void A_scene_that_does_not_load_prints_the_loaders_message_and_exits_1(string scene, string expected)
+    public void ASceneThatDoesNotLoadPrintsTheLoadersMessageAndExits1(string scene, string expected)
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--content", SkyBrigadeProcess.TestContent, "--scene", scene, "--frames", "1"]);
         Assert.Equal(1, run.ExitCode);
@@ -47,7 +47,7 @@ public class ProcessExitTests
     [XvfbTheory]
     [InlineData("Broken")]
     [InlineData("Missing")]
-    public void A_scene_that_does_not_load_beside_the_opening_window_gives_the_headless_message_and_exit_1(string scene)
+    public void ASceneThatDoesNotLoadBesideTheOpeningWindowGivesTheHeadlessMessageAndExit1(string scene)
     {
         string[] args = ["--content", SkyBrigadeProcess.TestContent, "--scene", scene, "--frames", "1"];
         var headless = SkyBrigadeProcess.Run(["--headless", .. args]);
@@ -58,7 +58,7 @@ public class ProcessExitTests
     }
 
     [XvfbFact]
-    public void First_frame_time_shows_one_frame_of_the_game_and_prints_how_long_after_launch()
+    public void FirstFrameTimeShowsOneFrameOfTheGameAndPrintsHowLongAfterLaunch()
     {
         var run = SkyBrigadeProcess.Run(["--first-frame-time", "--frames", "600"], underXvfb: true);
         Assert.True(run.ExitCode == 0, run.StdErr);
@@ -74,7 +74,7 @@ public class ProcessExitTests
         "content/GameScene.json: template 'MainHelicopter', component 'skybrigade.Player', field '_baseSpeed': expected a finite number, found 1e39 (a float holds at most ±3.4e38)")]
     [InlineData("[0, 1e39, -70]", "GameManager", "skybrigade.GameManager", "_cameraBaseOffset",
         "content/GameScene.json: object 'GameManager', component 'skybrigade.GameManager', field '_cameraBaseOffset'[1]: expected a finite number")]
-    public void The_shipped_scene_with_a_fault_exits_1_with_one_line_naming_it(string edit, string path, string component, string field, string expected)
+    public void TheShippedSceneWithAFaultExits1WithOneLineNamingIt(string edit, string path, string component, string field, string expected)
     {
         string root = Directory.CreateTempSubdirectory("skybrigade-faulty-").FullName;
         try
@@ -95,7 +95,7 @@ public class ProcessExitTests
     }
 
     [Fact]
-    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run_with_exit_2()
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunWithExit2()
     {
         string file = Path.GetTempFileName();
         try
@@ -113,7 +113,7 @@ public class ProcessExitTests
     }
 
     [Fact]
-    public void A_screenshot_with_headless_is_refused_for_the_combination_not_for_its_folder()
+    public void AScreenshotWithHeadlessIsRefusedForTheCombinationNotForItsFolder()
     {
         string file = Path.GetTempFileName();
         try

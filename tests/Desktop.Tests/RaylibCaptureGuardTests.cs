@@ -14,10 +14,10 @@ public class RaylibCaptureGuardTests
     [InlineData("/home/p/screenshot.png", true)]
     [InlineData("/home/p/myscreenshot000.png", true)]
     [InlineData("/home/p/screenshot000.png.bak", true)]
-    public void Only_raylibs_own_capture_is_refused(string path, bool allowed) => Assert.Equal(allowed, RaylibCaptureGuard.Allows(path));
+    public void OnlyRaylibsOwnCaptureIsRefused(string path, bool allowed) => Assert.Equal(allowed, RaylibCaptureGuard.Allows(path));
 
     [Fact]
-    public void A_path_the_host_asked_for_is_written_even_when_named_like_raylibs_capture()
+    public void APathTheHostAskedForIsWrittenEvenWhenNamedLikeRaylibsCapture()
     {
         string path = Path.Combine(Path.GetTempPath(), "screenshot999.png");
         RaylibCaptureGuard.Expect(path);

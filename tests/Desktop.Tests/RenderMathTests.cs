@@ -14,7 +14,7 @@ public class RenderMathTests
     [InlineData(50f, 0f, true, false)]
     [InlineData(-50f, 0f, false, false)]
     [InlineData(0f, 50f, false, true)]
-    public void Game_space_right_and_up_land_right_and_up_on_screen(float x, float y, bool right, bool up)
+    public void GameSpaceRightAndUpLandRightAndUpOnScreen(float x, float y, bool right, bool up)
     {
         var s = LookingAlongZ().WorldToScreen(new Vector3(x, y, 200));
         Assert.Equal(right, s.X > 270.5f);
@@ -23,7 +23,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void A_point_at_the_edge_of_the_vertical_field_of_view_lands_on_the_top_edge()
+    public void APointAtTheEdgeOfTheVerticalFieldOfViewLandsOnTheTopEdge()
     {
         float half = MathF.Tan(30f * MathF.PI / 180f) * 100f;
         var s = LookingAlongZ().WorldToScreen(new Vector3(0, half, 100));
@@ -31,7 +31,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void A_point_behind_the_camera_is_not_in_front()
+    public void APointBehindTheCameraIsNotInFront()
     {
         var view = LookingAlongZ();
         Assert.False(view.IsInFront(new Vector3(0, 0, -10)));
@@ -39,7 +39,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void The_horizon_of_a_camera_looking_down_lies_above_the_screen_centre()
+    public void TheHorizonOfACameraLookingDownLiesAboveTheScreenCentre()
     {
         var down = new CameraView(new Vector3(0, 100, 0), Rotations.Euler(20, 0, 0), 60f, 0.3f, 1000f, 540, 960);
         int row = SkyDrawer.HorizonRow(down, 960);
@@ -51,7 +51,7 @@ public class RenderMathTests
     [InlineData(PrimitiveMesh.Sphere)]
     [InlineData(PrimitiveMesh.Cylinder)]
     [InlineData(PrimitiveMesh.Cone)]
-    public void Closed_shapes_fit_the_unit_cube_and_every_triangle_faces_outwards(PrimitiveMesh mesh)
+    public void ClosedShapesFitTheUnitCubeAndEveryTriangleFacesOutwards(PrimitiveMesh mesh)
     {
         var shape = PrimitiveShapes.Get(mesh);
         foreach (var p in shape.Positions) Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f);
@@ -66,7 +66,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void The_plane_lies_in_x_z_and_faces_up()
+    public void ThePlaneLiesInXZAndFacesUp()
     {
         var shape = PrimitiveShapes.Get(PrimitiveMesh.Plane);
         Assert.All(shape.Positions, p => Assert.Equal(0f, p.Y));
@@ -76,7 +76,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void Instances_carry_their_tint_in_the_rows_an_affine_matrix_leaves_free()
+    public void InstancesCarryTheirTintInTheRowsAnAffineMatrixLeavesFree()
     {
         var batch = new InstanceBatch(PrimitiveMesh.Box, Vector3.Zero);
         var world = Matrix4x4.CreateScale(2) * Matrix4x4.CreateTranslation(10, 20, 30);
@@ -87,7 +87,7 @@ public class RenderMathTests
     }
 
     [Fact]
-    public void Blended_things_sort_by_queue_then_far_to_near()
+    public void BlendedThingsSortByQueueThenFarToNear()
     {
         TransparentItem[] items =
         [

@@ -11,7 +11,7 @@ public sealed class ReplayProcessTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_recorded_run_plays_back_to_its_line_and_a_cut_file_is_one_line_and_exit_2()
+    public void ARecordedRunPlaysBackToItsLineAndACutFileIsOneLineAndExit2()
     {
         string path = Path.Combine(_folder, "run.replay");
         var recorded = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "4", "--record", path]);
@@ -34,7 +34,7 @@ public sealed class ReplayProcessTests : IDisposable
     [InlineData(new[] { "--replay", "x.replay", "--speed", "0" }, "--speed: expected a speed from 0.1 to 16, got '0'")]
     [InlineData(new[] { "--replay", "x.replay", "--speed", "NaN" }, "--speed: expected a speed from 0.1 to 16, got 'NaN'")]
     [InlineData(new[] { "--record", "-x" }, "--record: expected a file path, got '-x'")]
-    public void Replay_options_out_of_place_are_refused_with_the_reason(string[] args, string error)
+    public void ReplayOptionsOutOfPlaceAreRefusedWithTheReason(string[] args, string error)
     {
         var parsed = CommandLine.Parse(args);
         Assert.False(parsed.IsValid);

@@ -40,7 +40,7 @@ public class ResultScreenWindowTests
     [InlineData(3, 2262, "SuccessText", 540, 960)]
     [InlineData(3, 2262, "SuccessText", 1280, 720)]
     [InlineData(6, 2360, "FailText", 540, 960)]
-    public void The_result_shows_the_runs_figures_readably_inside_its_banner(int seed, int frames, string banner, int width, int height)
+    public void TheResultShowsTheRunsFiguresReadablyInsideItsBanner(int seed, int frames, string banner, int width, int height)
     {
         var shipped = SceneVariant.Shipped();
         float[] accent = shipped.Color($"Canvas/{banner}", "Image");

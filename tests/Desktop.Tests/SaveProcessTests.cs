@@ -18,7 +18,7 @@ public sealed class SaveProcessTests : IDisposable
         new(new ProgressSnapshot(3, 9, 40, new Dictionary<int, float> { [1] = 22.5f }), SavedSettings.Defaults with { VolumePercent = 40, Width = width, Height = height });
 
     [Fact]
-    public void A_headless_run_without_a_data_dir_touches_no_data_folder()
+    public void AHeadlessRunWithoutADataDirTouchesNoDataFolder()
     {
         string xdg = Folder("xdg"), home = Folder("home");
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "1", "--seed", "1"],
@@ -29,7 +29,7 @@ public sealed class SaveProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_torn_save_is_moved_aside_in_one_line_and_reset_progress_writes_a_fresh_one()
+    public void ATornSaveIsMovedAsideInOneLineAndResetProgressWritesAFreshOne()
     {
         string dir = _folder.File("data");
         Directory.CreateDirectory(dir);
@@ -47,7 +47,7 @@ public sealed class SaveProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_data_dir_that_cannot_be_made_plays_on_with_one_warning()
+    public void ADataDirThatCannotBeMadePlaysOnWithOneWarning()
     {
         string blocker = _folder.File("blocker");
         File.WriteAllText(blocker, "a file where a folder should go");
@@ -59,7 +59,7 @@ public sealed class SaveProcessTests : IDisposable
     [XvfbTheory]
     [InlineData(new string[0], 600, 800)]
     [InlineData(new[] { "--size", "500x700" }, 500, 700)]
-    public void The_window_opens_at_the_saved_size_unless_the_command_line_says_and_nothing_is_written(string[] args, int width, int height)
+    public void TheWindowOpensAtTheSavedSizeUnlessTheCommandLineSaysAndNothingIsWritten(string[] args, int width, int height)
     {
         string xdg = Folder("xdg");
         string save = Path.Combine(Folder("xdg/skybrigade"), SaveFile.FileName);

@@ -20,7 +20,7 @@ public sealed class SceneDumpTests
     }
 
     [Fact]
-    public void The_shipped_file_builds_the_scene_of_the_file_written_out_in_full()
+    public void TheShippedFileBuildsTheSceneOfTheFileWrittenOutInFull()
     {
         var before = Dump(BeforeReuse).Split('\n');
         var after = Dump(Shipped).Split('\n');

@@ -11,7 +11,7 @@ public class ScreenBoxTests
     private static readonly CameraView View = new(Vector3.Zero, Quaternion.Identity, 90f, 0.3f, 5000f, 540, 960);
 
     [Fact]
-    public void A_box_ahead_covers_its_projected_size_about_its_centre_and_knows_its_nearest_depth()
+    public void ABoxAheadCoversItsProjectedSizeAboutItsCentreAndKnowsItsNearestDepth()
     {
         var box = ScreenBox.Empty;
         Assert.False(box.IsUsable);
@@ -28,7 +28,7 @@ public class ScreenBoxTests
     }
 
     [Fact]
-    public void A_box_higher_in_the_world_lies_higher_on_the_screen_whose_y_runs_down()
+    public void ABoxHigherInTheWorldLiesHigherOnTheScreenWhoseYRunsDown()
     {
         var low = ScreenBox.Empty;
         low.AddBox(View, new Vector3(0, -50, 200), new Vector3(5, 5, 5));
@@ -38,7 +38,7 @@ public class ScreenBoxTests
     }
 
     [Fact]
-    public void A_box_that_reaches_behind_the_near_plane_is_unknown_and_hides_nothing()
+    public void ABoxThatReachesBehindTheNearPlaneIsUnknownAndHidesNothing()
     {
         var box = ScreenBox.Empty;
         box.AddBox(View, new Vector3(0, 0, 2), new Vector3(10, 10, 5));

@@ -17,7 +17,7 @@ public class ScreenshotKeyTests
         """;
 
     [KeyInjectionFact]
-    public void Each_F12_press_writes_exactly_one_time_stamped_file_and_none_overwrites_another()
+    public void EachF12PressWritesExactlyOneTimeStampedFileAndNoneOverwritesAnother()
     {
         string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-f12-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);

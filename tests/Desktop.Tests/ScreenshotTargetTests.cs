@@ -10,7 +10,7 @@ public sealed class ScreenshotTargetTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void A_missing_folder_is_made_and_nothing_is_left_in_it()
+    public void AMissingFolderIsMadeAndNothingIsLeftInIt()
     {
         string path = Path.Combine(_folder, "new", "sub", "shot.png");
         Assert.Null(ScreenshotTarget.Problem(path));
@@ -19,7 +19,7 @@ public sealed class ScreenshotTargetTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_picture_is_checked_without_being_touched()
+    public void AnExistingPictureIsCheckedWithoutBeingTouched()
     {
         string path = Path.Combine(_folder, "old.png");
         File.WriteAllBytes(path, [1, 2, 3]);
@@ -32,7 +32,7 @@ public sealed class ScreenshotTargetTests : IDisposable
     [InlineData("file/shot.png", "file", "cannot make the folder '{0}' for '{1}': ")]
     [InlineData("file/deeper/shot.png", "file", "cannot make the folder '{0}/deeper' for '{1}': ")]
     [InlineData("folder.png", "folder.png", "'{1}' is a folder; give a file name ending in .png")]
-    public void A_path_that_cannot_take_the_picture_is_named_with_the_reason(string relative, string blocker, string expected)
+    public void APathThatCannotTakeThePictureIsNamedWithTheReason(string relative, string blocker, string expected)
     {
         string blocking = Path.Combine(_folder, blocker);
         if (blocker.EndsWith(".png", StringComparison.Ordinal)) Directory.CreateDirectory(blocking);
@@ -45,7 +45,7 @@ public sealed class ScreenshotTargetTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_window_saves_its_last_frame_into_a_folder_made_for_it()
+    public void TheWindowSavesItsLastFrameIntoAFolderMadeForIt()
     {
         string shot = Path.Combine(_folder, "shots", "today", "last.png");
         var run = SkyBrigadeProcess.Run(["--content", SkyBrigadeProcess.TestContent, "--scene", "TwoBoxes", "--frames", "3", "--screenshot", shot], underXvfb: true);

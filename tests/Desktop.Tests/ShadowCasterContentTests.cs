@@ -31,7 +31,7 @@ public class ShadowCasterContentTests
     }
 
     [Fact]
-    public void The_leader_every_gate_every_enemy_and_the_boss_cast_shadows_and_nothing_else_in_flight_does()
+    public void TheLeaderEveryGateEveryEnemyAndTheBossCastShadowsAndNothingElseInFlightDoes()
     {
         var world = Flying();
         var casters = Owners(world, typeof(ShadowCaster));
@@ -48,7 +48,7 @@ public class ShadowCasterContentTests
     }
 
     [Fact]
-    public void The_leader_and_the_gates_are_kept_in_view_and_followers_and_enemies_may_fade()
+    public void TheLeaderAndTheGatesAreKeptInViewAndFollowersAndEnemiesMayFade()
     {
         var world = Flying();
         var foci = Owners(world, typeof(ViewFocus));

@@ -29,14 +29,14 @@ public class ShadowPlacementTests
     [InlineData(0f, 100f, 500f, 0.4f)]
     [InlineData(150f, 400f, 40f, 300f)]
     [InlineData(150f, 250f, 40f, 0f)]
-    public void Straight_down_the_shadow_lands_on_the_highest_top_below_the_caster(float x, float y, float z, float surface)
+    public void StraightDownTheShadowLandsOnTheHighestTopBelowTheCaster(float x, float y, float z, float surface)
     {
         var hit = City().Along(new Vector3(x, y, z), Down, 0f, 5f);
         Assert.Equal(new Vector3(x, surface, z), hit);
     }
 
     [Fact]
-    public void A_top_narrower_than_the_shadow_is_passed_over()
+    public void ATopNarrowerThanTheShadowIsPassedOver()
     {
         var over = City().Along(new Vector3(0, 400, 500), Down, 0f, 5f);
         Assert.Equal(128f, over.Y);
@@ -45,7 +45,7 @@ public class ShadowPlacementTests
     }
 
     [Fact]
-    public void A_slanted_ray_meets_the_roof_it_passes_over_before_the_ground_beyond_it()
+    public void ASlantedRayMeetsTheRoofItPassesOverBeforeTheGroundBeyondIt()
     {
         var city = City();
         // From 400 high at z 240 the ray crosses 128 at z 456, over the low roof, in a strip of its own.
@@ -59,7 +59,7 @@ public class ShadowPlacementTests
     }
 
     [Fact]
-    public void With_no_tops_every_ray_reaches_the_ground()
+    public void WithNoTopsEveryRayReachesTheGround()
     {
         var empty = new ShadowSurfaces();
         empty.File();
@@ -67,7 +67,7 @@ public class ShadowPlacementTests
     }
 
     [Fact]
-    public void The_disc_is_laid_flat_across_the_heading_however_the_caster_pitches()
+    public void TheDiscIsLaidFlatAcrossTheHeadingHoweverTheCasterPitches()
     {
         var heading = Vector3.Normalize(new Vector3(1, 0.5f, 1));
         var m = ShadowDrawer.Placement(heading, new Vector2(10, 20), new Vector3(3, 0.4f, 4));

@@ -39,7 +39,7 @@ public class ShadowWindowTests
     [InlineData(-60f, 150f, 200f, 0f, 45f)]
     [InlineData(60f, 250f, 200f, 0f, 45f)]
     [InlineData(0f, 250f, 600f, 100f, 30f)]
-    public void The_shadow_lies_where_the_light_throws_it_onto_the_first_surface_and_not_straight_below(float x, float y, float z, float surface, float aside)
+    public void TheShadowLiesWhereTheLightThrowsItOntoTheFirstSurfaceAndNotStraightBelow(float x, float y, float z, float surface, float aside)
     {
         var image = Picture();
         var caster = new Vector3(x, y, z);
@@ -52,7 +52,7 @@ public class ShadowWindowTests
     }
 
     [XvfbFact]
-    public void A_higher_caster_stands_farther_from_its_shadow_on_screen()
+    public void AHigherCasterStandsFartherFromItsShadowOnScreen()
     {
         Picture();
         var low = new Vector3(-60, 150, 200);

@@ -8,7 +8,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class SoakProcessTests
 {
     [Fact]
-    public void The_command_prints_the_soak_line_last_and_exits_0_on_a_clean_session()
+    public void TheCommandPrintsTheSoakLineLastAndExits0OnACleanSession()
     {
         var run = SkyBrigadeProcess.Run(["--headless", "--autoplay", "--runs", "2", "--soak", "--seed", "1"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
@@ -21,7 +21,7 @@ public class SoakProcessTests
     }
 
     [Fact]
-    public async Task Forty_runs_that_once_cried_wolf_pass_and_the_same_runs_leaking_two_kilobytes_a_run_fail()
+    public async Task FortyRunsThatOnceCriedWolfPassAndTheSameRunsLeakingTwoKilobytesARunFail()
     {
         string[] args = ["--headless", "--autoplay", "--runs", "40", "--soak", "--seed", "5"];
         var clean = Task.Run(() => SkyBrigadeProcess.Run(args));

@@ -18,7 +18,7 @@ public class SurfaceSeparationTests
     private static readonly WorldLook Look = new();
 
     [Fact]
-    public void No_two_surfaces_of_the_running_course_fight()
+    public void NoTwoSurfacesOfTheRunningCourseFight()
     {
         var world = ShippedScene.Load();
         world.StepFrames(3);
@@ -30,7 +30,7 @@ public class SurfaceSeparationTests
     }
 
     [Fact]
-    public void No_two_surfaces_of_any_template_fight()
+    public void NoTwoSurfacesOfAnyTemplateFight()
     {
         var world = ShippedScene.Load();
         var budget = BudgetOf(Camera.Main!);
@@ -48,7 +48,7 @@ public class SurfaceSeparationTests
     [InlineData(0.1f, 10f, true)] // a road a tenth of a unit above the ground fights far away
     [InlineData(1f, 10f, false)]
     [InlineData(1f, 1f, true)] // a near clip of 1 wastes the precision: even a unit is too close
-    public void A_road_fights_with_the_ground_when_it_lies_too_close_for_the_near_clip(float height, float nearClip, bool fights)
+    public void ARoadFightsWithTheGroundWhenItLiesTooCloseForTheNearClip(float height, float nearClip, bool fights)
     {
         var road = new FlatFace("Road", new Material(), new Vector3(0, height, 5000), Vector3.UnitY, new Vector3(45, 0, 0), new Vector3(0, 0, 5000));
         var budget = new DepthBudget(nearClip, 9000f, Look.FogEnd, DepthBudget.SharpestFocal);
@@ -56,7 +56,7 @@ public class SurfaceSeparationTests
     }
 
     [Fact]
-    public void A_panel_flush_with_its_frame_fights_and_one_reaching_into_the_frame_does_not()
+    public void APanelFlushWithItsFrameFightsAndOneReachingIntoTheFrameDoesNot()
     {
         var frame = new Material();
         var budget = new DepthBudget(10f, 9000f, Look.FogEnd, DepthBudget.SharpestFocal);
@@ -71,7 +71,7 @@ public class SurfaceSeparationTests
     }
 
     [Fact]
-    public void A_small_part_needs_less_room_than_a_wide_one()
+    public void ASmallPartNeedsLessRoomThanAWideOne()
     {
         var budget = new DepthBudget(10f, 9000f, Look.FogEnd, DepthBudget.SharpestFocal);
         // a mast half a unit thick is a speck long before the depth buffer runs out; a road never is

@@ -54,13 +54,13 @@ public class ViewClearanceTests
     [InlineData(60f, 400f, -20f, 1f)]
     // Over the leader on screen but beyond it: it hides nothing, solid.
     [InlineData(0f, 380f, 60f, 1f)]
-    public void A_follower_is_see_through_only_where_it_stands_in_front_of_a_focus(float x, float y, float z, float expected)
+    public void AFollowerIsSeeThroughOnlyWhereItStandsInFrontOfAFocus(float x, float y, float z, float expected)
     {
         Assert.Equal(expected, OpacityAt(new Vector3(x, y, z), 0.3f, fadesNearCamera: false), 3);
     }
 
     [Fact]
-    public void Without_a_focus_in_the_frame_nothing_is_see_through()
+    public void WithoutAFocusInTheFrameNothingIsSeeThrough()
     {
         Assert.Equal(1f, OpacityAt(new Vector3(0, 408, -20), 0.3f, fadesNearCamera: false, withFocus: false));
     }
@@ -69,7 +69,7 @@ public class ViewClearanceTests
     [InlineData(10f, 0f)]
     [InlineData(30f, 0.5f)]
     [InlineData(80f, 1f)]
-    public void An_object_that_fades_near_the_camera_goes_as_it_comes_closer(float distance, float expected)
+    public void AnObjectThatFadesNearTheCameraGoesAsItComesCloser(float distance, float expected)
     {
         // An enemy keeps solid over a focus (cover opacity 1), so only its distance counts.
         var dir = Vector3.Normalize(new Vector3(0, 0.2f, 1f));
@@ -77,7 +77,7 @@ public class ViewClearanceTests
     }
 
     [Fact]
-    public void An_object_that_keeps_solid_near_the_camera_does_so()
+    public void AnObjectThatKeepsSolidNearTheCameraDoesSo()
     {
         Assert.Equal(1f, OpacityAt(Eye + new Vector3(0, 5, 10), 1f, fadesNearCamera: false));
     }

@@ -22,14 +22,14 @@ public class ViewVolumeTests
     [InlineData(2500f, 400f, 800f, 20f, false)]   // far off to the side
     [InlineData(0f, 150f, 6000f, 100f, false)]    // past the fog's end, below the horizon: it would show as the fog colour over fog
     [InlineData(0f, 1100f, 6000f, 100f, true)]    // past the fog's end but above the horizon: a pale shape against the sky
-    public void Boxes_in_plain_view_are_kept_and_boxes_out_of_it_are_refused(float x, float y, float z, float half, bool expected)
+    public void BoxesInPlainViewAreKeptAndBoxesOutOfItAreRefused(float x, float y, float z, float half, bool expected)
     {
         var volume = new ViewVolume(Game(), FogEnd);
         Assert.Equal(expected, volume.MaySee(new Vector3(x, y, z), new Vector3(half)));
     }
 
     [Fact]
-    public void A_box_reaching_into_the_frustum_from_outside_is_kept()
+    public void ABoxReachingIntoTheFrustumFromOutsideIsKept()
     {
         var view = Level();
         var volume = new ViewVolume(view, FogEnd);
@@ -42,7 +42,7 @@ public class ViewVolumeTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void No_refused_box_holds_a_point_that_shows(int viewIndex)
+    public void NoRefusedBoxHoldsAPointThatShows(int viewIndex)
     {
         var view = viewIndex == 0 ? Game() : Level();
         var volume = new ViewVolume(view, FogEnd);
@@ -70,7 +70,7 @@ public class ViewVolumeTests
     private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     [Fact]
-    public void The_bounds_of_a_turned_and_scaled_unit_shape_hold_all_its_corners()
+    public void TheBoundsOfATurnedAndScaledUnitShapeHoldAllItsCorners()
     {
         var world = Matrix4x4.CreateScale(10, 2, 30) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f) * Matrix4x4.CreateTranslation(5, 6, 7);
         ViewVolume.BoundsOf(world, out var center, out var extents);

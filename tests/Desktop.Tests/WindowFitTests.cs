@@ -18,7 +18,7 @@ public class WindowFitTests
     [InlineData(0, 0, 540, 960)] // raylib could not tell
     [InlineData(-1, 768, 540, 960)]
     [InlineData(160, 120, 120, 160)] // never below the window's minimum
-    public void The_default_window_fits_the_monitor_keeping_its_portrait_shape(int monitorWidth, int monitorHeight, int width, int height)
+    public void TheDefaultWindowFitsTheMonitorKeepingItsPortraitShape(int monitorWidth, int monitorHeight, int width, int height)
     {
         var size = WindowFit.ForMonitor(monitorWidth, monitorHeight);
         Assert.Equal((width, height), size);
@@ -35,6 +35,6 @@ public class WindowFitTests
     [InlineData(1920, 1080, 1600, 600, 1600, 600)] // a wide window keeps its width where it fits
     [InlineData(1280, 720, 1600, 600, 1088, 408)] // and gives it up, keeping its shape, where it does not
     [InlineData(0, 0, 800, 1000, 800, 1000)] // an unknown monitor keeps it
-    public void A_saved_window_size_is_kept_unless_the_monitor_cannot_hold_it(int monitorWidth, int monitorHeight, int savedWidth, int savedHeight, int width, int height) =>
+    public void ASavedWindowSizeIsKeptUnlessTheMonitorCannotHoldIt(int monitorWidth, int monitorHeight, int savedWidth, int savedHeight, int width, int height) =>
         Assert.Equal((width, height), WindowFit.ForMonitor(monitorWidth, monitorHeight, savedWidth, savedHeight));
 }

@@ -7,7 +7,7 @@ namespace SkyBrigade.Desktop.Tests;
 public class WindowIconTests
 {
     [Fact]
-    public unsafe void The_painted_image_holds_the_icon_pixels_as_RGBA()
+    public unsafe void ThePaintedImageHoldsTheIconPixelsAsRGBA()
     {
         Image image = WindowIcon.Paint();
         try
@@ -36,14 +36,14 @@ public class WindowIconTests
     [InlineData(4, 4)]
     [InlineData(1, 32)]
     [InlineData(32, 62)]
-    public void Corners_and_the_margin_are_transparent(int x, int y) => Assert.Equal(0, At(x, y).A);
+    public void CornersAndTheMarginAreTransparent(int x, int y) => Assert.Equal(0, At(x, y).A);
 
     [Theory]
     [InlineData(32, 6)]
     [InlineData(6, 32)]
     [InlineData(57, 40)]
     [InlineData(14, 56)]
-    public void The_square_around_the_helicopter_is_opaque_sky_blue(int x, int y)
+    public void TheSquareAroundTheHelicopterIsOpaqueSkyBlue(int x, int y)
     {
         var c = At(x, y);
         Assert.Equal(255, c.A);
@@ -54,7 +54,7 @@ public class WindowIconTests
     [InlineData(32, 38)]
     [InlineData(32, 48)]
     [InlineData(26, 53)]
-    public void The_helicopter_body_is_opaque_orange(int x, int y)
+    public void TheHelicopterBodyIsOpaqueOrange(int x, int y)
     {
         var c = At(x, y);
         Assert.Equal(255, c.A);
@@ -62,7 +62,7 @@ public class WindowIconTests
     }
 
     [Fact]
-    public void The_rotor_crosses_the_square_dark_and_the_edges_are_smoothed()
+    public void TheRotorCrossesTheSquareDarkAndTheEdgesAreSmoothed()
     {
         var rotor = At(12, 19);
         Assert.True(rotor.R < 80 && rotor.G < 80 && rotor.B < 80, $"({rotor.R},{rotor.G},{rotor.B}) is not the rotor");

@@ -15,7 +15,7 @@ public class WindowIconWindowTests
         """;
 
     [WindowPropertyFact]
-    public void The_window_is_titled_SkyBrigade_and_carries_the_64_pixel_icon()
+    public void TheWindowIsTitledSkyBrigadeAndCarriesThe64PixelIcon()
     {
         string folder = Directory.CreateTempSubdirectory("skybrigade-icon-").FullName;
         try

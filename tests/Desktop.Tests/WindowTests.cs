@@ -11,7 +11,7 @@ public class WindowTests
     private static bool IsBlue(Color c) => c.B > 110 && c.R < 60 && c.G < 60;
 
     [XvfbFact]
-    public void A_red_box_right_of_the_centre_line_shows_right_of_the_image_centre()
+    public void ARedBoxRightOfTheCentreLineShowsRightOfTheImageCentre()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try
@@ -39,7 +39,7 @@ public class WindowTests
     private static bool IsYellow(Color c) => c.R > 200 && c.G > 200 && c.B < 80;
 
     [XvfbFact]
-    public void The_screen_interface_is_drawn_over_the_world_where_its_rectangles_lie()
+    public void TheScreenInterfaceIsDrawnOverTheWorldWhereItsRectanglesLie()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try
@@ -64,7 +64,7 @@ public class WindowTests
     }
 
     [XvfbFact]
-    public void The_size_option_sizes_the_window_and_the_screenshot()
+    public void TheSizeOptionSizesTheWindowAndTheScreenshot()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try
@@ -81,7 +81,7 @@ public class WindowTests
     }
 
     [XvfbFact]
-    public void On_a_768_pixel_high_screen_the_default_window_is_portrait_and_fits()
+    public void OnA768PixelHighScreenTheDefaultWindowIsPortraitAndFits()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try
@@ -102,7 +102,7 @@ public class WindowTests
     }
 
     [XvfbFact]
-    public void An_explicit_size_is_kept_even_when_the_screen_is_smaller()
+    public void AnExplicitSizeIsKeptEvenWhenTheScreenIsSmaller()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try
@@ -120,7 +120,7 @@ public class WindowTests
     }
 
     [XvfbFact]
-    public void The_benchmark_frame_draws_everything_and_allocates_nothing_once_warm()
+    public void TheBenchmarkFrameDrawsEverythingAndAllocatesNothingOnceWarm()
     {
         // Tiered compilation allocates while it recompiles hot methods; switch it off so only our allocations count.
         var env = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "0" };

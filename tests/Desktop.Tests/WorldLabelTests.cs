@@ -16,7 +16,7 @@ public class WorldLabelTests
     [InlineData(14f, 100f, 160f)]
     [InlineData(0f, 2f, 0f)]
     [InlineData(14f, 0f, 0f)]
-    public void A_label_is_as_tall_as_its_world_height_there_up_to_a_cap(float height, float pixelsPerUnit, float expected)
+    public void ALabelIsAsTallAsItsWorldHeightThereUpToACap(float height, float pixelsPerUnit, float expected)
     {
         Assert.Equal(expected, WorldTextDrawer.PixelSize(height, pixelsPerUnit, WorldTextDrawer.DefaultMaxPixelSize), 4);
     }
@@ -27,13 +27,13 @@ public class WorldLabelTests
     [InlineData(10.5f, 0.5f)]
     [InlineData(7f, 0f)]
     [InlineData(3f, 0f)]
-    public void A_label_fades_out_as_it_shrinks_below_the_readable_size(float pixelSize, float expected)
+    public void ALabelFadesOutAsItShrinksBelowTheReadableSize(float pixelSize, float expected)
     {
         Assert.Equal(expected, WorldTextDrawer.Legibility(pixelSize, WorldTextDrawer.DefaultMinPixelSize), 4);
     }
 
     [Fact]
-    public void Sorted_far_to_near_the_nearest_comes_last_and_fades_far_ones_by_what_it_covers()
+    public void SortedFarToNearTheNearestComesLastAndFadesFarOnesByWhatItCovers()
     {
         var labels = new[]
         {
@@ -56,7 +56,7 @@ public class WorldLabelTests
     }
 
     [Fact]
-    public void A_faint_near_label_hides_a_far_one_only_as_much_as_it_shows()
+    public void AFaintNearLabelHidesAFarOneOnlyAsMuchAsItShows()
     {
         var labels = new[] { Label(0, 0, depth: 2000), Label(0, 0, depth: 1000, alpha: 0.3f) };
         WorldTextDrawer.FadeCovered(labels, labels.Length);
@@ -70,7 +70,7 @@ public class WorldLabelTests
     [InlineData(0.4f)]
     [InlineData(0.1f)]
     [InlineData(0f)]
-    public void The_outline_fades_with_its_text_and_never_covers_more_than_the_text_does(float alpha)
+    public void TheOutlineFadesWithItsTextAndNeverCoversMoreThanTheTextDoes(float alpha)
     {
         float each = TextPainter.OutlineAlpha(alpha);
         float stacked = 1f - MathF.Pow(1f - each, 4f);
@@ -79,7 +79,7 @@ public class WorldLabelTests
     }
 
     [Fact]
-    public void Labels_fade_with_the_fog_of_the_geometry_from_its_start_to_its_end()
+    public void LabelsFadeWithTheFogOfTheGeometryFromItsStartToItsEnd()
     {
         var look = new WorldLook { FogStart = 600f, FogEnd = 3500f };
         Assert.Equal(0f, WorldTextDrawer.FogAmount(look, 100f));

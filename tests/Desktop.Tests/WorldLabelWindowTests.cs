@@ -11,7 +11,7 @@ public class WorldLabelWindowTests
     private static bool IsPlate(Color c) => c.R < 40 && c.G < 40 && c.B < 60;
 
     [XvfbFact]
-    public void A_plated_label_reads_on_its_dark_plate_over_what_stands_in_front_of_it()
+    public void APlatedLabelReadsOnItsDarkPlateOverWhatStandsInFrontOfIt()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"skybrigade-test-{Guid.NewGuid():N}.png");
         try

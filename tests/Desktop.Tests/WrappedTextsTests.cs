@@ -18,7 +18,7 @@ public class WrappedTextsTests
     // ten pixels of text and 11.5 between lines: 35 pixels hold three lines, and the newest stay
     [InlineData("1\n2\n3\n4\n5", 100f, 35f, "3\n4\n5")]
     [InlineData("one two three four", 80f, 22f, "three\nfour")]
-    public void Lines_break_at_spaces_to_the_width_and_the_last_that_fit_stay(string text, float width, float height, string expected)
+    public void LinesBreakAtSpacesToTheWidthAndTheLastThatFitStay(string text, float width, float height, string expected)
     {
         Assert.Equal(expected, WrappedTexts.Wrap(text, width, height, 10f, Mono));
     }

@@ -34,7 +34,7 @@ public sealed class FieldAccessorTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Reads_and_writes_the_same_on_every_use_before_and_after_the_generated_code(string name, object? one, object? other)
+    public void ReadsAndWritesTheSameOnEveryUseBeforeAndAfterTheGeneratedCode(string name, object? one, object? other)
     {
         var field = typeof(Fields).GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
         var accessor = FieldAccessor.For(field);
@@ -50,7 +50,7 @@ public sealed class FieldAccessorTests
     }
 
     [Fact]
-    public void Null_written_to_a_value_field_is_its_default_before_and_after_the_generated_code()
+    public void NullWrittenToAValueFieldIsItsDefaultBeforeAndAfterTheGeneratedCode()
     {
         var accessor = FieldAccessor.For(typeof(Fields).GetField("Whole")!);
         for (int i = 0; i < Uses; i++)

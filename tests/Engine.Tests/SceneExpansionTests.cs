@@ -34,7 +34,7 @@ public sealed class SceneExpansionTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Copies_of_a_base_are_built_with_their_overrides_and_their_own_references()
+    public void CopiesOfABaseAreBuiltWithTheirOverridesAndTheirOwnReferences()
     {
         Assert.Empty(Check(Scene));
         var world = Load(Scene);
@@ -79,7 +79,7 @@ public sealed class SceneExpansionTests : IDisposable
     [InlineData("\"Other\": { \"object\": \"../Lamp\" }", "\"Other\": { \"object\": \"../Lump\" }", "template 'Shot/Knob': '../Lump': there is no object 'Lump' on the way: name one the copy has")]
     [InlineData("{ \"name\": \"Left\", \"base\": \"Panel\" }", "{ \"name\": \"Left\", \"set\": { \".\": { \"tag\": \"x\" } } }",
         "object 'Left': \"set\" overrides what a base gives: name the base with \"base\", or write the values in place")]
-    public void A_fault_in_the_reuse_is_refused_by_the_loader_and_reported_by_the_checker_on_its_line(string good, string bad, string message)
+    public void AFaultInTheReuseIsRefusedByTheLoaderAndReportedByTheCheckerOnItsLine(string good, string bad, string message)
     {
         Assert.Contains(good, Scene);
         string broken = Scene.Replace(good, bad);
@@ -91,7 +91,7 @@ public sealed class SceneExpansionTests : IDisposable
     }
 
     [Fact]
-    public void A_fault_the_reader_finds_in_a_copy_is_reported_on_the_base_it_came_from()
+    public void AFaultTheReaderFindsInACopyIsReportedOnTheBaseItCameFrom()
     {
         string broken = Scene.Replace("\"Speed\": 5,", "\"Speed\": \"fast\",");
         var problems = Check(broken);
@@ -104,7 +104,7 @@ public sealed class SceneExpansionTests : IDisposable
     [Theory]
     [InlineData(7, 10, "the scene expands to more than 100000 objects")]
     [InlineData(40, 1, "bases are based on bases more than 16 deep")]
-    public void A_file_that_would_expand_without_bound_is_refused_in_one_line(int levels, int copies, string message)
+    public void AFileThatWouldExpandWithoutBoundIsRefusedInOneLine(int levels, int copies, string message)
     {
         // Each base holds copies of the next: levels deep, copies wide.
         var bases = new StringBuilder();
@@ -125,7 +125,7 @@ public sealed class SceneExpansionTests : IDisposable
         "object 'T/Branch': base 'Tree' is based on itself (Tree -> Tree): break the cycle")]
     [InlineData("""{ "bases": [ { "name": "A", "base": "B" }, { "name": "B", "base": "A" } ], "objects": [ { "name": "T", "base": "A" } ] }""",
         "object 'T': base 'A' is based on itself (A -> B -> A): break the cycle")]
-    public void Bases_that_lead_back_to_themselves_are_a_cycle_not_a_deep_tree(string scene, string message)
+    public void BasesThatLeadBackToThemselvesAreACycleNotADeepTree(string scene, string message)
     {
         var problem = Assert.Single(Check(scene));
         Assert.Equal(message, $"{problem.Place}: {problem.Message}");
@@ -139,7 +139,7 @@ public sealed class SceneExpansionTests : IDisposable
     [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": 7 } ] }""", "object 'O': \"base\" must be the name of an entry of \"bases\" or \"templates\"")]
     [InlineData("""{ "bases": [ { "name": "B" } ], "objects": [ { "name": "O", "base": "B", "set": { ".": { "children": [] } } } ] }""",
         "object 'O': set: 'children' cannot be overridden; add children in the entry itself, or in a base of their own")]
-    public void A_malformed_base_or_override_is_one_line_naming_what_to_do(string scene, string message)
+    public void AMalformedBaseOrOverrideIsOneLineNamingWhatToDo(string scene, string message)
     {
         var problem = Assert.Single(Check(scene));
         Assert.Equal(message, $"{problem.Place}: {problem.Message}");
@@ -147,7 +147,7 @@ public sealed class SceneExpansionTests : IDisposable
     }
 
     [Fact]
-    public void A_file_without_reuse_reads_exactly_as_written()
+    public void AFileWithoutReuseReadsExactlyAsWritten()
     {
         const string plain = """{ "objects": [ { "name": "A", "components": [ { "type": "Switchboard", "fields": { "Anchor": { "object": "A" }, "Speed": 4 } } ] } ] }""";
         Assert.False(ReuseScan.Uses(System.Text.Json.JsonDocument.Parse(plain).RootElement));

@@ -11,7 +11,7 @@ public sealed class SceneFormatterTests
         SceneFormatter.Format(Encoding.UTF8.GetBytes(json), out string? problem) ?? throw new InvalidOperationException(problem);
 
     [Fact]
-    public void An_entry_opens_up_in_the_schemas_key_order_with_values_as_written()
+    public void AnEntryOpensUpInTheSchemasKeyOrderWithValuesAsWritten()
     {
         const string messy = """
             { "objects": [ { "children": [ ], "components": [ { "fields": { "Speed": 7.0, "Anchor": { "object": "." } }, "type": "Switchboard" } ],
@@ -38,7 +38,7 @@ public sealed class SceneFormatterTests
     }
 
     [Fact]
-    public void A_value_too_wide_for_one_line_opens_up_and_the_layout_is_stable()
+    public void AValueTooWideForOneLineOpensUpAndTheLayoutIsStable()
     {
         string names = string.Join(", ", Enumerable.Range(0, 30).Select(i => $"\"n{i}\""));
         string json = $$"""{ "objects": [ { "name": "A", "components": [ { "type": "T", "fields": { "_list": [{{names}}], "_text": "\u2212 x" } } ] } ] }""";

@@ -38,7 +38,7 @@ public class WouldTouchTests
     [InlineData(true, 21.5f, 21.5f, 0f, true)]
     [InlineData(false, 19f, 0f, 45f, true)]       // a turned gate counts as its enclosing box, as in the step
     [InlineData(false, 19.5f, 0f, 45f, false)]
-    public void The_prediction_matches_the_contact_the_move_makes(bool sphere, float x, float y, float gateYaw, bool expected)
+    public void ThePredictionMatchesTheContactTheMoveMakes(bool sphere, float x, float y, float gateYaw, bool expected)
     {
         var (world, mover, gate, probe) = Scene(sphere, new Vector3(x, y, 0), gateYaw, _log);
         var physics = world.GetSystem<PhysicsSystem>();
@@ -56,7 +56,7 @@ public class WouldTouchTests
     [InlineData("disabled gate")]
     [InlineData("no body on either side")]
     [InlineData("too short a move")]
-    public void What_the_step_would_not_report_is_not_predicted(string setup)
+    public void WhatTheStepWouldNotReportIsNotPredicted(string setup)
     {
         var (world, mover, gate, probe) = Scene(false, Vector3.Zero, 0f, _log);
         var physics = world.GetSystem<PhysicsSystem>();

@@ -16,7 +16,7 @@ public class FlockFramingTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1080)]
-    public void The_flock_flies_in_view_beside_the_squad_and_never_behind_the_counter(int width, int height)
+    public void TheFlockFliesInViewBesideTheSquadAndNeverBehindTheCounter(int width, int height)
     {
         var world = GameScene.Load(_log);
         world.Screen.Resize(width, height);
@@ -47,7 +47,7 @@ public class FlockFramingTests
     }
 
     [Fact]
-    public void Every_bird_beats_its_wings()
+    public void EveryBirdBeatsItsWings()
     {
         var world = GameScene.Load(_log);
         var birds = Birds(world);

@@ -34,7 +34,7 @@ public class FlowInvariantCheckerTests
     }
 
     [Fact]
-    public void A_run_that_ends_once_and_reloads_breaks_nothing()
+    public void ARunThatEndsOnceAndReloadsBreaksNothing()
     {
         var checker = Play(CleanRun());
         Assert.Empty(checker.Violations);
@@ -68,7 +68,7 @@ public class FlowInvariantCheckerTests
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void Each_broken_invariant_is_reported_once_at_the_frame_that_shows_it(string fault, int frame, FlowInvariant expected)
+    public void EachBrokenInvariantIsReportedOnceAtTheFrameThatShowsIt(string fault, int frame, FlowInvariant expected)
     {
         var frames = CleanRun();
         var f = frames[frame];
@@ -103,7 +103,7 @@ public class FlowInvariantCheckerTests
     }
 
     [Fact]
-    public void A_lit_gate_that_is_next_and_on_the_leaders_line_is_no_fault()
+    public void ALitGateThatIsNextAndOnTheLeadersLineIsNoFault()
     {
         var frames = CleanRun();
         frames[2] = frames[2] with { LitGates = 1, LitGateAhead = true, LitGateOverlaps = true };
@@ -111,7 +111,7 @@ public class FlowInvariantCheckerTests
     }
 
     [Fact]
-    public void A_fault_that_lasts_is_reported_at_its_first_frame_only()
+    public void AFaultThatLastsIsReportedAtItsFirstFrameOnly()
     {
         var frames = CleanRun();
         frames[1] = frames[1] with { Leader = Nan };
@@ -122,7 +122,7 @@ public class FlowInvariantCheckerTests
     }
 
     [Fact]
-    public void A_squad_wrecked_by_the_crash_may_be_empty_and_a_stuck_run_stops_the_checker()
+    public void ASquadWreckedByTheCrashMayBeEmptyAndAStuckRunStopsTheChecker()
     {
         var frames = CleanRun();
         Assert.Empty(Play(frames[..5]).Violations);

@@ -11,7 +11,7 @@ public class FlowObserverTests
     private readonly List<string> _log = new();
 
     [Fact]
-    public void Two_played_runs_and_their_reloads_keep_every_invariant()
+    public void TwoPlayedRunsAndTheirReloadsKeepEveryInvariant()
     {
         var world = GameScene.Load(_log, seed: 1);
         using var observer = new FlowObserver(world);
@@ -33,7 +33,7 @@ public class FlowObserverTests
     }
 
     [Fact]
-    public void The_observer_reads_the_live_scene()
+    public void TheObserverReadsTheLiveScene()
     {
         var world = GameScene.Load(_log);
         using var observer = new FlowObserver(world);
@@ -61,7 +61,7 @@ public class FlowObserverTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Faults_in_the_real_scene_reach_the_checker(string fault, FlowInvariant expected)
+    public void FaultsInTheRealSceneReachTheChecker(string fault, FlowInvariant expected)
     {
         var world = GameScene.Load(_log);
         using var observer = new FlowObserver(world);
@@ -92,7 +92,7 @@ public class FlowObserverTests
     }
 
     [Fact]
-    public void A_reload_leaves_the_channels_with_the_new_scenes_listeners_and_the_same_objects()
+    public void AReloadLeavesTheChannelsWithTheNewScenesListenersAndTheSameObjects()
     {
         var world = GameScene.Load(_log);
         var listeners = new List<GameEventListener>();

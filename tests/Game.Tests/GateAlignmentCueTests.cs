@@ -59,7 +59,7 @@ public class GateAlignmentCueTests
     [InlineData("the side edges just apart", 23.1f, 0f, false)]
     [InlineData("the bottom edges just meeting", 0f, -22.4f, true)]
     [InlineData("the top edges just apart", 0f, 22.6f, false)]
-    public void The_cue_lights_exactly_when_flying_on_passes_the_gate(string placement, float dx, float dy, bool passes)
+    public void TheCueLightsExactlyWhenFlyingOnPassesTheGate(string placement, float dx, float dy, bool passes)
     {
         var f = Build();
         PlayerManager.Instance!.SpawnPlayer(new Vector3(GateAt.X + dx, GateAt.Y + dy, 0f), true, true);
@@ -78,7 +78,7 @@ public class GateAlignmentCueTests
     }
 
     [Fact]
-    public void The_frame_goes_plain_again_and_ticks_once_per_lighting()
+    public void TheFrameGoesPlainAgainAndTicksOncePerLighting()
     {
         var f = Build();
         PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, true);
@@ -100,7 +100,7 @@ public class GateAlignmentCueTests
     }
 
     [Fact]
-    public void A_leader_wavering_on_the_edge_ticks_once_in_the_spacing()
+    public void ALeaderWaveringOnTheEdgeTicksOnceInTheSpacing()
     {
         var f = Build();
         PlayerManager.Instance!.SpawnPlayer(new Vector3(22.9f, 600f, 0f), true, true);
@@ -115,7 +115,7 @@ public class GateAlignmentCueTests
     }
 
     [Fact]
-    public void A_leader_that_is_not_flying_lights_the_frame_without_a_tick()
+    public void ALeaderThatIsNotFlyingLightsTheFrameWithoutATick()
     {
         var f = Build();
         PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, false);
@@ -128,7 +128,7 @@ public class GateAlignmentCueTests
     [Theory]
     [InlineData(0f)]
     [InlineData(60f)]
-    public void Judging_the_gate_every_frame_makes_no_garbage(float dx)
+    public void JudgingTheGateEveryFrameMakesNoGarbage(float dx)
     {
         var f = Build();
         // A leader that holds still: nothing else in the tiny scene allocates, so what is counted is the cue's.
@@ -142,7 +142,7 @@ public class GateAlignmentCueTests
     }
 
     [Fact]
-    public void A_wrecked_squad_leaves_no_frame_lit()
+    public void AWreckedSquadLeavesNoFrameLit()
     {
         var f = Build();
         PlayerManager.Instance!.SpawnPlayer(new Vector3(0f, 600f, 0f), true, true);

@@ -21,7 +21,7 @@ public class GateAlignmentRunTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(20)]
-    public void Every_passed_gate_was_lit_before_and_no_missed_gate_in_its_last_half_second(int seed)
+    public void EveryPassedGateWasLitBeforeAndNoMissedGateInItsLastHalfSecond(int seed)
     {
         // The course seed, as --seed gives it: each seed flies courses of its own.
         var world = GameScene.Load(_log, seed, w => w.GetService<PlayerProgress>().CourseSeed = seed);

@@ -35,7 +35,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void A_level_is_the_same_course_whatever_came_before_and_the_next_level_is_another()
+    public void ALevelIsTheSameCourseWhateverCameBeforeAndTheNextLevelIsAnother()
     {
         LoadLevel(3);
         string first = Course();
@@ -52,7 +52,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void Another_course_seed_gives_other_courses_for_the_same_level()
+    public void AnotherCourseSeedGivesOtherCoursesForTheSameLevel()
     {
         LoadLevel(2);
         string plain = Course();
@@ -61,7 +61,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void A_success_moves_to_the_next_level_and_a_crash_flies_the_same_one_again()
+    public void ASuccessMovesToTheNextLevelAndACrashFliesTheSameOneAgain()
     {
         var world = LoadLevel(1);
         var progress = world.GetService<PlayerProgress>();
@@ -112,7 +112,7 @@ public class LevelTests
     [InlineData(2, 4, 440)]
     [InlineData(6, 6, 600)]
     [InlineData(11, 7, 800)]
-    public void Level_one_is_the_scene_as_it_stands_and_later_levels_are_tougher(int level, int enemyLife, int bossLife)
+    public void LevelOneIsTheSceneAsItStandsAndLaterLevelsAreTougher(int level, int enemyLife, int bossLife)
     {
         // Loaded twice: a template is rebuilt with every load, so the growth never compounds.
         for (int load = 0; load < 2; load++)
@@ -131,7 +131,7 @@ public class LevelTests
     [InlineData(10, float.PositiveInfinity, 5, 10)]
     [InlineData(400, 0.1f, 9999, 400_320)]
     [InlineData(int.MaxValue, 1f, 9999, int.MaxValue)]
-    public void A_bad_growth_rate_grows_nothing_and_a_huge_life_stays_whole(int baseLife, float growth, int level, int life) =>
+    public void ABadGrowthRateGrowsNothingAndAHugeLifeStaysWhole(int baseLife, float growth, int level, int life) =>
         Assert.Equal(life, LevelDirector.LevelLife(baseLife, growth, level));
 
     [Theory]
@@ -143,11 +143,11 @@ public class LevelTests
     [InlineData(400, 0f, 0.25f, 3, 400)]
     [InlineData(400, float.NaN, 0.25f, 3, 400)]
     [InlineData(400, 0.15f, float.NaN, 3, 400)]
-    public void A_crash_in_a_row_eases_the_boss_down_to_the_floor(int life, float perCrash, float floor, int crashes, int eased) =>
+    public void ACrashInARowEasesTheBossDownToTheFloor(int life, float perCrash, float floor, int crashes, int eased) =>
         Assert.Equal(eased, LevelDirector.EasedLife(life, perCrash, floor, crashes));
 
     [Fact]
-    public void Neighbouring_levels_and_course_seeds_get_unrelated_seeds()
+    public void NeighbouringLevelsAndCourseSeedsGetUnrelatedSeeds()
     {
         var seen = new HashSet<int>();
         for (int courseSeed = -2; courseSeed <= 2; courseSeed++)
@@ -159,7 +159,7 @@ public class LevelTests
 
     /// <summary>The autopilot flies each of the first ten levels once, from a first start at that level.</summary>
     [Fact]
-    public void The_autopilot_wins_most_of_the_first_ten_levels()
+    public void TheAutopilotWinsMostOfTheFirstTenLevels()
     {
         var won = new List<int>();
         for (int level = 1; level <= 10; level++)

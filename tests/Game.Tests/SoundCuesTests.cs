@@ -25,7 +25,7 @@ public class SoundCuesTests
     [InlineData(Gate.OperatorType.Subtraction, 10, SoundNames.GateDown)]
     [InlineData(Gate.OperatorType.Division, 2, SoundNames.GateDown)]
     [InlineData(Gate.OperatorType.None, 7, null)]
-    public void Flying_through_a_gate_rises_when_it_helps_and_falls_when_it_harms(Gate.OperatorType op, int value, string? cue)
+    public void FlyingThroughAGateRisesWhenItHelpsAndFallsWhenItHarms(Gate.OperatorType op, int value, string? cue)
     {
         var world = GameScene.Load(_log);
         GameScene.Tap(world);
@@ -46,7 +46,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void The_rotor_hum_starts_with_the_first_helicopter_and_grows_louder_and_higher_with_the_squad()
+    public void TheRotorHumStartsWithTheFirstHelicopterAndGrowsLouderAndHigherWithTheSquad()
     {
         var world = GameScene.Load(_log);
         world.StepFrames(60);
@@ -66,7 +66,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void A_crash_bangs_once_and_the_hum_dies_away()
+    public void ACrashBangsOnceAndTheHumDiesAway()
     {
         var world = GameScene.Load(_log);
         GameScene.Tap(world);
@@ -81,7 +81,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void The_boss_falls_with_a_boom_and_the_success_tune_follows_a_moment_later()
+    public void TheBossFallsWithABoomAndTheSuccessTuneFollowsAMomentLater()
     {
         var world = GameScene.Load(_log);
         GameScene.Tap(world);
@@ -99,7 +99,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void A_boss_felled_after_the_crash_falls_with_its_boom_but_no_success_tune()
+    public void ABossFelledAfterTheCrashFallsWithItsBoomButNoSuccessTune()
     {
         var world = GameScene.Load(_log);
         GameScene.Tap(world);
@@ -113,7 +113,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void A_counted_hit_knocks_and_a_hit_on_a_defeated_enemy_is_silent()
+    public void ACountedHitKnocksAndAHitOnADefeatedEnemyIsSilent()
     {
         var world = GameScene.Load(_log);
         var enemy = world.FindObjectOfType<EnemyNormal>()!;
@@ -127,7 +127,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void One_helicopter_is_heard_shot_by_shot_and_a_full_squad_as_a_steady_rattle()
+    public void OneHelicopterIsHeardShotByShotAndAFullSquadAsASteadyRattle()
     {
         var world = GameScene.Load(_log);
         GameScene.Tap(world);
@@ -148,7 +148,7 @@ public class SoundCuesTests
     }
 
     [Fact]
-    public void Reloading_the_scene_stops_the_old_hum_and_the_new_scene_starts_its_own()
+    public void ReloadingTheSceneStopsTheOldHumAndTheNewSceneStartsItsOwn()
     {
         var world = GameScene.Load(_log);
         world.StepFrames(10);

@@ -37,7 +37,7 @@ public class WingFlapTests
     [Theory]
     [InlineData(30f, 2f, 10f)]
     [InlineData(20f, 3f, 0f)]
-    public void Both_wings_beat_as_mirror_images_at_the_set_rate_between_the_set_angles(float amplitude, float frequency, float lift)
+    public void BothWingsBeatAsMirrorImagesAtTheSetRateBetweenTheSetAngles(float amplitude, float frequency, float lift)
     {
         GameObject bird = null!;
         Transform leftTip = null!, rightTip = null!;
@@ -66,7 +66,7 @@ public class WingFlapTests
     }
 
     [Fact]
-    public void Birds_of_one_flock_beat_out_of_step_without_spending_a_random_draw()
+    public void BirdsOfOneFlockBeatOutOfStepWithoutSpendingARandomDraw()
     {
         var flaps = new List<WingFlap>();
         var world = GameTestWorld.WithScene(_log, s =>

@@ -6,7 +6,7 @@ namespace SkyBrigade.Host.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void No_arguments_give_the_upright_phone_window_and_the_game_scene()
+    public void NoArgumentsGiveTheUprightPhoneWindowAndTheGameScene()
     {
         var result = CommandLine.Parse([]);
         Assert.True(result.IsValid);
@@ -23,7 +23,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Every_option_lands_in_its_setting()
+    public void EveryOptionLandsInItsSetting()
     {
         var o = CommandLine.Parse(["--size", "800x600", "--fullscreen", "--frames", "120", "--screenshot", "out/shot.png", "--log", "--volume", "37"]).Options!;
         Assert.Equal(37, o.Volume);
@@ -70,7 +70,7 @@ public class CommandLineTests
     [InlineData(new[] { "--line-up", "0,1,2" }, "--line-up: expected an offset DX,DY")]
     [InlineData(new[] { "--headless", "--line-up", "0,0" }, "--line-up flies the window's run itself")]
     [InlineData(new[] { "--autoplay", "--line-up", "0,0" }, "--line-up flies the window's run itself")]
-    public void Bad_arguments_are_refused_with_one_line_naming_the_problem(string[] args, string expected)
+    public void BadArgumentsAreRefusedWithOneLineNamingTheProblem(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
         Assert.False(result.IsValid);
@@ -86,14 +86,14 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screenshot", "a.jpg" }, "--screenshot: the screenshot is a PNG")]
     [InlineData(new[] { "--runs", "0", "--frames", "5" }, "--runs: expected a whole number of runs above 0")]
     [InlineData(new[] { "--runs", "2", "--frames", "x" }, "--frames: expected a whole number")]
-    public void The_first_bad_option_gives_its_own_reason(string[] args, string expected)
+    public void TheFirstBadOptionGivesItsOwnReason(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
         Assert.StartsWith(expected, result.Error);
     }
 
     [Fact]
-    public void Usage_lists_the_public_options_and_hides_the_test_hooks()
+    public void UsageListsThePublicOptionsAndHidesTheTestHooks()
     {
         string usage = CommandLine.Usage();
         foreach (var name in new[] { "--size WxH", "--fullscreen", "--frames N", "--screenshot PATH", "--headless", "--log", "--volume 0..100", "--bench-scene", "--content DIR", "--help" }) Assert.Contains(name, usage);
@@ -102,7 +102,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_line_up_offset_is_read_as_given()
+    public void TheLineUpOffsetIsReadAsGiven()
     {
         var o = CommandLine.Parse(["--line-up", "43,-42.5"]).Options!;
         Assert.Equal(new System.Numerics.Vector2(43f, -42.5f), o.LineUp);
@@ -110,7 +110,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Usage_lists_the_controls_after_the_options()
+    public void UsageListsTheControlsAfterTheOptions()
     {
         string usage = CommandLine.Usage();
         int controls = usage.IndexOf("\ncontrols:\n", StringComparison.Ordinal);
@@ -122,7 +122,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Usage_lists_every_option_the_readme_uses()
+    public void UsageListsEveryOptionTheReadmeUses()
     {
         var listed = Regex.Matches(CommandLine.Usage(), @"^  (--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToHashSet();
         var used = ReadmeOptions();
@@ -152,10 +152,10 @@ public class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_is_recognised(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
+    public void HelpIsRecognised(string arg) => Assert.True(CommandLine.Parse([arg]).Options!.Help);
 
     [Fact]
-    public void Version_is_recognised_and_listed()
+    public void VersionIsRecognisedAndListed()
     {
         Assert.True(CommandLine.Parse(["--version"]).Options!.Version);
         Assert.False(CommandLine.Parse([]).Options!.Version);

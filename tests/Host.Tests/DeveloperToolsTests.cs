@@ -29,7 +29,7 @@ public class DeveloperToolsTests
     }
 
     [Fact]
-    public void Without_debug_the_menu_its_button_its_console_and_its_items_are_absent_after_every_load()
+    public void WithoutDebugTheMenuItsButtonItsConsoleAndItsItemsAreAbsentAfterEveryLoad()
     {
         var world = Boot();
         for (int load = 0; load < 2; load++)
@@ -45,7 +45,7 @@ public class DeveloperToolsTests
     }
 
     [Fact]
-    public void With_debug_the_menu_is_there_with_its_buttons_after_every_load()
+    public void WithDebugTheMenuIsThereWithItsButtonsAfterEveryLoad()
     {
         var world = Boot("--debug");
         for (int load = 0; load < 2; load++)
@@ -61,7 +61,7 @@ public class DeveloperToolsTests
     }
 
     [Fact]
-    public void Crash_before_the_first_tap_leaves_the_start_screen_and_in_flight_ends_the_run()
+    public void CrashBeforeTheFirstTapLeavesTheStartScreenAndInFlightEndsTheRun()
     {
         var world = Boot("--debug");
         using var observer = new FlowObserver(world);
@@ -85,7 +85,7 @@ public class DeveloperToolsTests
     }
 
     [Fact]
-    public void The_option_is_a_plain_flag_and_off_by_default()
+    public void TheOptionIsAPlainFlagAndOffByDefault()
     {
         Assert.False(CommandLine.Parse([]).Options!.Debug);
         Assert.True(CommandLine.Parse(["--debug", "--headless"]).Options!.Debug);

@@ -25,7 +25,7 @@ public class FuzzTests
     }
 
     [Fact]
-    public void The_driver_plays_many_fingers_odd_values_and_the_whole_flow_through_the_input_layer()
+    public void TheDriverPlaysManyFingersOddValuesAndTheWholeFlowThroughTheInputLayer()
     {
         var world = NewWorld(3);
         Load(world);
@@ -64,7 +64,7 @@ public class FuzzTests
     }
 
     [Fact]
-    public void An_episode_is_the_same_for_the_same_seed_and_differs_for_another()
+    public void AnEpisodeIsTheSameForTheSameSeedAndDiffersForAnother()
     {
         var a = FuzzEpisode.Play(11, 800, NewWorld, Load);
         var b = FuzzEpisode.Play(11, 800, NewWorld, Load);
@@ -93,7 +93,7 @@ public class FuzzTests
     }
 
     [Fact]
-    public void An_exception_in_any_frame_is_a_violation_at_that_frame()
+    public void AnExceptionInAnyFrameIsAViolationAtThatFrame()
     {
         var episode = FuzzEpisode.Play(5, 200, seed =>
         {
@@ -119,7 +119,7 @@ public class FuzzTests
 
     [Theory]
     [MemberData(nameof(Reruns))]
-    public void The_rerun_line_carries_every_option_that_shaped_the_episode(string[] extra, string expected)
+    public void TheRerunLineCarriesEveryOptionThatShapedTheEpisode(string[] extra, string expected)
     {
         string[] args = ["--headless", "--fuzz", "5", "--seed", "1", .. extra];
         int content = Array.IndexOf(extra, "--content");

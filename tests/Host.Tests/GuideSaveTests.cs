@@ -23,7 +23,7 @@ public sealed class GuideSaveTests : IDisposable
     [InlineData(0, false, true)]
     [InlineData(2, true, false)]
     [InlineData(1000, true, true)]
-    public void What_the_guide_learnt_and_its_switch_read_back_as_written(int gates, bool bossSeen, bool switchedOn)
+    public void WhatTheGuideLearntAndItsSwitchReadBackAsWritten(int gates, bool bossSeen, bool switchedOn)
     {
         var written = With(new GuideSnapshot(gates, bossSeen), switchedOn);
         var read = SaveReader.Read(SaveWriter.Write(written), out string problem)!;
@@ -39,7 +39,7 @@ public sealed class GuideSaveTests : IDisposable
     [InlineData("""{ "version": 1, "level": 3, "runsFlown": 5, "settings": { "volume": 50 } }""", 0, true)]
     [InlineData("""{ "version": 1, "runsFlown": 5, "guide": { "gatesPassed": 1 } }""", 1, false)]
     [InlineData("""{ "version": 1, "runsFlown": 0, "guide": { "gatesPassed": 4, "bossSeen": true, "hint": 3 } }""", 4, true)]
-    public void An_older_save_without_the_guide_reads_as_its_runs_tell(string json, int gates, bool bossSeen)
+    public void AnOlderSaveWithoutTheGuideReadsAsItsRunsTell(string json, int gates, bool bossSeen)
     {
         var read = SaveReader.Read(Encoding.UTF8.GetBytes(json), out string problem)!;
         Assert.Equal("", problem);
@@ -51,7 +51,7 @@ public sealed class GuideSaveTests : IDisposable
     [InlineData("""{ "version": 1, "guide": 3 }""", "guide is not an object")]
     [InlineData("""{ "version": 1, "guide": { "bossSeen": "yes" } }""", "bossSeen is not true or false")]
     [InlineData("""{ "version": 1, "settings": { "guide": 1 } }""", "guide is not true or false")]
-    public void A_guide_field_of_the_wrong_kind_is_refused(string json, string reason)
+    public void AGuideFieldOfTheWrongKindIsRefused(string json, string reason)
     {
         Assert.Null(SaveReader.Read(Encoding.UTF8.GetBytes(json), out string problem));
         Assert.Contains(reason, problem);
@@ -67,7 +67,7 @@ public sealed class GuideSaveTests : IDisposable
     private SaveData ReadSave() => SaveReader.Read(File.ReadAllBytes(SavePath), out _)!;
 
     [Fact]
-    public void The_keeper_writes_each_gate_learnt_and_the_switch_and_a_reset_makes_a_new_player()
+    public void TheKeeperWritesEachGateLearntAndTheSwitchAndAResetMakesANewPlayer()
     {
         File.WriteAllBytes(SavePath, SaveWriter.Write(With(new GuideSnapshot(1, false), switchedOn: true)));
         var (world, keeper) = Boot();
@@ -98,7 +98,7 @@ public sealed class GuideSaveTests : IDisposable
     [InlineData(true, "--headless")]
     [InlineData(true, "--autoplay")]
     [InlineData(true, "--headless", "--autoplay", "--runs", "2")]
-    public void Only_a_player_at_the_window_gets_the_guide(bool blocked, params string[] args)
+    public void OnlyAPlayerAtTheWindowGetsTheGuide(bool blocked, params string[] args)
     {
         var options = CommandLine.Parse([.. args, "--data-dir", _folder.Path]).Options!;
         var world = GameBoot.CreateWorld(options);

@@ -25,7 +25,7 @@ public class PauseSwitchTests
     }
 
     [Fact]
-    public void The_pause_keys_toggle_the_pause()
+    public void ThePauseKeysToggleThePause()
     {
         var f = Reading(focused: true);
         var key = Reading(focused: true, pauseKey: true);
@@ -33,7 +33,7 @@ public class PauseSwitchTests
     }
 
     [Fact]
-    public void Losing_the_focus_pauses_and_getting_it_back_does_not_resume()
+    public void LosingTheFocusPausesAndGettingItBackDoesNotResume()
     {
         var focused = Reading(focused: true);
         var away = Reading(focused: false);
@@ -44,7 +44,7 @@ public class PauseSwitchTests
     }
 
     [Fact]
-    public void The_autopilot_and_a_window_that_never_had_the_focus_never_pause_by_focus()
+    public void TheAutopilotAndAWindowThatNeverHadTheFocusNeverPauseByFocus()
     {
         var focused = Reading(focused: true);
         var away = Reading(focused: false);

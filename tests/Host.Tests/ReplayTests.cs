@@ -73,7 +73,7 @@ public class ReplayTests
     private static readonly Lazy<List<(byte[] File, string Line)>> Session = new(() => Record(3));
 
     [Fact]
-    public void Every_run_of_a_seeded_autoplay_session_plays_back_alone_to_its_own_line()
+    public void EveryRunOfASeededAutoplaySessionPlaysBackAloneToItsOwnLine()
     {
         // The later runs start from a world the earlier ones moved on: level, clocks and runs flown.
         foreach (var (file, line) in Session.Value)
@@ -88,7 +88,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Fuzz_episodes_with_their_pauses_resizes_and_touches_play_back_exactly()
+    public void FuzzEpisodesWithTheirPausesResizesAndTouchesPlayBackExactly()
     {
         bool paused = false, resized = false;
         for (int seed = 1; seed <= 6; seed++)
@@ -119,7 +119,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_replay_played_twice_passes_through_the_same_state_in_every_frame()
+    public void AReplayPlayedTwicePassesThroughTheSameStateInEveryFrame()
     {
         var replay = Read(Session.Value[1].File);
         var (a, b) = (NewWorld(replay), NewWorld(replay));
@@ -136,7 +136,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_run_started_from_another_course_parts_from_the_recording_at_the_first_check()
+    public void ARunStartedFromAnotherCoursePartsFromTheRecordingAtTheFirstCheck()
     {
         var replay = Read(Session.Value[0].File);
         var moved = replay with { Header = replay.Header with { CourseSeed = replay.Header.CourseSeed + 1 } };
@@ -146,7 +146,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_file_cut_at_any_byte_is_refused_with_a_reason()
+    public void AFileCutAtAnyByteIsRefusedWithAReason()
     {
         byte[] file = Session.Value[0].File;
         for (int length = 0; length < file.Length; length++)
@@ -157,7 +157,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_changed_byte_anywhere_is_refused_by_the_file_checksum()
+    public void AChangedByteAnywhereIsRefusedByTheFileChecksum()
     {
         byte[] file = Session.Value[0].File;
         var random = new Random(5);
@@ -205,7 +205,7 @@ public class ReplayTests
 
     [Theory]
     [MemberData(nameof(HostileFiles))]
-    public void A_hostile_file_is_refused_without_a_large_allocation(string reason, byte[] file)
+    public void AHostileFileIsRefusedWithoutALargeAllocation(string reason, byte[] file)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(ReplayReader.Read(file, out string problem));
@@ -214,7 +214,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_replay_of_another_minor_version_is_refused_and_a_patch_release_plays()
+    public void AReplayOfAnotherMinorVersionIsRefusedAndAPatchReleasePlays()
     {
         string folder = Directory.CreateTempSubdirectory("skybrigade-replay-").FullName;
         try
@@ -236,7 +236,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_recording_stops_growing_at_its_limit_and_still_reads_back()
+    public void ARecordingStopsGrowingAtItsLimitAndStillReadsBack()
     {
         var writer = new ReplayWriter();
         writer.Begin(540, 960);
@@ -258,7 +258,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Recording_allocates_nothing_per_frame_once_its_buffer_has_grown()
+    public void RecordingAllocatesNothingPerFrameOnceItsBufferHasGrown()
     {
         var world = NewWorld();
         var pilot = new AutoPilot();

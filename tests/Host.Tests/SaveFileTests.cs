@@ -27,7 +27,7 @@ public sealed class SaveFileTests : IDisposable
     private string[] Names() => Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order().ToArray()!;
 
     [Fact]
-    public void A_written_save_is_read_at_the_next_start_and_leaves_no_temporary_file()
+    public void AWrittenSaveIsReadAtTheNextStartAndLeavesNoTemporaryFile()
     {
         Assert.True(Open().File.Write(SaveFormatTests.Sample));
         Assert.True(Open().File.Write(Later));
@@ -38,7 +38,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void No_file_is_a_first_start_and_the_missing_folder_is_made()
+    public void NoFileIsAFirstStartAndTheMissingFolderIsMade()
     {
         Directory.Delete(_folder.Path);
         var (file, lines) = Open();
@@ -49,7 +49,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Every_cut_of_a_real_save_is_moved_aside_with_its_bytes()
+    public void EveryCutOfARealSaveIsMovedAsideWithItsBytes()
     {
         byte[] whole = SaveWriter.Write(SaveFormatTests.Sample);
         for (int length = 0; length < whole.Length; length++)
@@ -65,7 +65,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("this is not a save at all \u00ff\u0001")]
     [InlineData("{\"version\": 2, \"level\": 3, \"worlds\": []}")]
     [InlineData("[\"version\", 1]")]
-    public void A_garbage_future_or_misshapen_file_is_moved_aside_with_its_bytes(string content)
+    public void AGarbageFutureOrMisshapenFileIsMovedAsideWithItsBytes(string content)
     {
         byte[] bytes = System.Text.Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(SavePath, bytes);
@@ -73,7 +73,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_huge_file_is_refused_as_too_large_unread_and_moved_aside_whole()
+    public void AHugeFileIsRefusedAsTooLargeUnreadAndMovedAsideWhole()
     {
         // Valid JSON all through, so only its size can refuse it.
         byte[] bytes = System.Text.Encoding.ASCII.GetBytes("{\"version\": 1" + new string(' ', 3 * SaveReader.MaxBytes) + "}");
@@ -96,7 +96,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_file_never_takes_the_name_of_one_moved_aside_before()
+    public void ABadFileNeverTakesTheNameOfOneMovedAsideBefore()
     {
         File.WriteAllText(_folder.File(BadName), "first");
         File.WriteAllText(_folder.File(BadName + "-2"), "second");
@@ -108,7 +108,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_kill_between_the_temporary_write_and_the_rename_leaves_the_old_save_for_the_next_start()
+    public void AKillBetweenTheTemporaryWriteAndTheRenameLeavesTheOldSaveForTheNextStart()
     {
         Assert.True(Open().File.Write(SaveFormatTests.Sample));
         var dying = new FailingSaveStorage { OnReplace = () => new FailingSaveStorage.Killed() };
@@ -120,7 +120,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_half_written_temporary_file_is_not_read_and_is_swept_once_stale()
+    public void AHalfWrittenTemporaryFileIsNotReadAndIsSweptOnceStale()
     {
         Assert.True(Open().File.Write(SaveFormatTests.Sample));
         byte[] half = SaveWriter.Write(Later)[..40];
@@ -136,7 +136,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_file_that_cannot_be_moved_aside_is_never_written_over()
+    public void ABadFileThatCannotBeMovedAsideIsNeverWrittenOver()
     {
         File.WriteAllText(SavePath, "{ torn");
         var storage = new FailingSaveStorage { OnMoveAside = () => new UnauthorizedAccessException("Access to the path is denied.") };
@@ -154,7 +154,7 @@ public sealed class SaveFileTests : IDisposable
     [Theory]
     [InlineData("No space left on device")]
     [InlineData("Read-only file system")]
-    public void A_folder_that_refuses_writes_is_said_once_and_the_old_save_stays(string reason)
+    public void AFolderThatRefusesWritesIsSaidOnceAndTheOldSaveStays(string reason)
     {
         Assert.True(Open().File.Write(SaveFormatTests.Sample));
         byte[] old = File.ReadAllBytes(SavePath);
@@ -170,7 +170,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_plays_on_without_saving()
+    public void AFolderThatCannotBeMadePlaysOnWithoutSaving()
     {
         var storage = new FailingSaveStorage { OnCreateFolder = () => new UnauthorizedAccessException("Access to the path is denied.") };
         var (file, lines) = Open(storage);
@@ -181,7 +181,7 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [ReadOnlyFolderFact]
-    public void A_read_only_folder_keeps_the_old_save_and_says_so_once()
+    public void AReadOnlyFolderKeepsTheOldSaveAndSaysSoOnce()
     {
         Assert.True(Open().File.Write(SaveFormatTests.Sample));
         byte[] old = File.ReadAllBytes(SavePath);

@@ -13,7 +13,7 @@ public class SaveFormatTests
         new SavedSettings(35, true, false, true, 800, 1200));
 
     [Fact]
-    public void Progress_and_settings_read_back_as_written()
+    public void ProgressAndSettingsReadBackAsWritten()
     {
         var read = SaveReader.Read(SaveWriter.Write(Sample), out string problem);
         Assert.Equal("", problem);
@@ -22,7 +22,7 @@ public class SaveFormatTests
     }
 
     [Fact]
-    public void A_save_an_editor_gave_a_byte_order_mark_reads_as_without_it()
+    public void ASaveAnEditorGaveAByteOrderMarkReadsAsWithoutIt()
     {
         byte[] marked = [.. Encoding.UTF8.Preamble, .. SaveWriter.Write(Sample)];
         var read = SaveReader.Read(marked, out string problem);
@@ -33,7 +33,7 @@ public class SaveFormatTests
     }
 
     [Fact]
-    public void A_first_start_reads_back_with_no_best_times()
+    public void AFirstStartReadsBackWithNoBestTimes()
     {
         var read = SaveReader.Read(SaveWriter.Write(SaveData.FirstStart), out _)!;
         Assert.Equal((1, 0, 0), (read.Progress.Level, read.Progress.RunsFlown, read.Progress.BestSquad));
@@ -42,7 +42,7 @@ public class SaveFormatTests
     }
 
     [Fact]
-    public void The_file_is_one_object_with_the_version_and_named_fields()
+    public void TheFileIsOneObjectWithTheVersionAndNamedFields()
     {
         string text = Encoding.UTF8.GetString(SaveWriter.Write(Sample));
         foreach (var field in new[] { "\"version\": 1", "\"level\": 7", "\"runsFlown\": 42", "\"bestSquad\": 133", "\"bestTimes\"", "\"1\": 31.25", "\"settings\"", "\"volume\": 35", "\"muted\": true", "\"shake\": false", "\"fullscreen\": true", "\"width\": 800", "\"height\": 1200" })
@@ -52,7 +52,7 @@ public class SaveFormatTests
     }
 
     [Fact]
-    public void Unknown_fields_are_skipped_and_missing_ones_take_a_first_starts_values()
+    public void UnknownFieldsAreSkippedAndMissingOnesTakeAFirstStartsValues()
     {
         string json = """
             { "version": 1, "cloudSync": { "id": [1, 2, {"x": null}] }, "level": 4, "note": "hi",
@@ -66,7 +66,7 @@ public class SaveFormatTests
     }
 
     [Fact]
-    public void Settings_out_of_range_are_brought_in()
+    public void SettingsOutOfRangeAreBroughtIn()
     {
         string json = """{ "version": 1, "settings": { "volume": 250, "width": 5, "height": 99999999999 } }""";
         var read = SaveReader.Read(Encoding.UTF8.GetBytes(json), out _)!;
@@ -96,14 +96,14 @@ public class SaveFormatTests
     [InlineData("{\"version\": 1, \"settings\": {\"muted\": 1}}", "is not a save file: muted is not true or false")]
     [InlineData("{\"version\": 2, \"level\": 3}", "was written by a newer version of the game (save version 2, this game reads 1)")]
     [InlineData("{\"level\": {\"perWorld\": [3]}, \"version\": 9}", "was written by a newer version of the game (save version 9")]
-    public void What_is_not_a_save_is_refused_with_the_reason(string text, string reason)
+    public void WhatIsNotASaveIsRefusedWithTheReason(string text, string reason)
     {
         Assert.Null(SaveReader.Read(Encoding.UTF8.GetBytes(text), out string problem));
         Assert.StartsWith(reason, problem);
     }
 
     [Fact]
-    public void Every_cut_of_a_real_save_is_refused()
+    public void EveryCutOfARealSaveIsRefused()
     {
         byte[] whole = SaveWriter.Write(Sample);
         for (int length = 0; length < whole.Length; length++)

@@ -51,7 +51,7 @@ public sealed class SaveKeeperTests : IDisposable
     private static SaveData Progressed(SavedSettings settings) => new(new ProgressSnapshot(7, 42, 133, new Dictionary<int, float> { [1] = 31.25f, [3] = 12f }), settings);
 
     [Fact]
-    public void The_save_is_in_the_world_before_its_first_scene()
+    public void TheSaveIsInTheWorldBeforeItsFirstScene()
     {
         Save(SaveFormatTests.Sample);
         var options = CommandLine.Parse(["--headless", "--data-dir", _folder.Path]).Options!;
@@ -66,7 +66,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void Figures_out_of_range_are_brought_in_on_restore()
+    public void FiguresOutOfRangeAreBroughtInOnRestore()
     {
         File.WriteAllText(SavePath, """
             { "version": 1, "level": 123456789012, "runsFlown": -5, "bestSquad": 5000,
@@ -84,7 +84,7 @@ public sealed class SaveKeeperTests : IDisposable
     [InlineData("\u0000\u0000\u0000\u0000")]
     [InlineData("{\"version\": 1, \"level\": 7, \"runsFlown\": 4")]
     [InlineData("{\"version\": 3, \"level\": 7}")]
-    public void A_bad_save_starts_the_game_fresh_and_is_kept_aside(string content)
+    public void ABadSaveStartsTheGameFreshAndIsKeptAside(string content)
     {
         File.WriteAllText(SavePath, content);
         var booted = Boot();
@@ -100,7 +100,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_written_until_something_changes_and_then_once()
+    public void NothingIsWrittenUntilSomethingChangesAndThenOnce()
     {
         Save(Progressed(Saved));
         byte[] before = File.ReadAllBytes(SavePath);
@@ -124,7 +124,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_where_nothing_changed_allocates_nothing()
+    public void AFrameWhereNothingChangedAllocatesNothing()
     {
         Save(Progressed(Saved));
         var booted = Boot();
@@ -144,7 +144,7 @@ public sealed class SaveKeeperTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SessionOptions))]
-    public void A_command_line_setting_holds_for_the_session_and_stays_out_of_the_file(string[] args, Func<World, object> live, object expected)
+    public void ACommandLineSettingHoldsForTheSessionAndStaysOutOfTheFile(string[] args, Func<World, object> live, object expected)
     {
         Save(Progressed(Saved));
         var booted = Boot(args);
@@ -156,7 +156,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void A_setting_the_player_changes_after_a_command_line_value_is_written()
+    public void ASettingThePlayerChangesAfterACommandLineValueIsWritten()
     {
         Save(Progressed(Saved));
         var booted = Boot("--volume", "20", "--no-shake");
@@ -177,7 +177,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void A_new_window_size_is_written_once_it_has_held_for_a_second()
+    public void ANewWindowSizeIsWrittenOnceItHasHeldForASecond()
     {
         Save(Progressed(Saved));
         var booted = Boot();
@@ -195,7 +195,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void A_size_still_settling_at_exit_is_written()
+    public void ASizeStillSettlingAtExitIsWritten()
     {
         Save(Progressed(Saved));
         var booted = Boot();
@@ -207,7 +207,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void Reset_progress_clears_level_bests_and_runs_keeps_the_settings_and_writes_at_once()
+    public void ResetProgressClearsLevelBestsAndRunsKeepsTheSettingsAndWritesAtOnce()
     {
         Save(Progressed(Saved with { VolumePercent = 30, Muted = true }));
         var booted = Boot("--reset-progress");
@@ -224,7 +224,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_refuses_the_save_plays_on_with_one_warning_and_everything_in_memory()
+    public void AFolderThatRefusesTheSavePlaysOnWithOneWarningAndEverythingInMemory()
     {
         Save(Progressed(Saved));
         byte[] before = File.ReadAllBytes(SavePath);
@@ -245,7 +245,7 @@ public sealed class SaveKeeperTests : IDisposable
     }
 
     [ReadOnlyFolderFact]
-    public void A_read_only_data_folder_plays_on_with_one_warning()
+    public void AReadOnlyDataFolderPlaysOnWithOneWarning()
     {
         if (OperatingSystem.IsWindows()) return;
         Save(Progressed(Saved));

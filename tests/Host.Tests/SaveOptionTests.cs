@@ -11,7 +11,7 @@ public sealed class SaveOptionTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Data_dir_is_taken_as_a_full_path_and_reset_as_a_flag()
+    public void DataDirIsTakenAsAFullPathAndResetAsAFlag()
     {
         string relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), _folder.File("not-yet"));
         var o = CommandLine.Parse(["--data-dir", relative, "--reset-progress"]).Options!;
@@ -26,7 +26,7 @@ public sealed class SaveOptionTests : IDisposable
     }
 
     [Fact]
-    public void A_data_dir_that_is_a_file_is_refused()
+    public void ADataDirThatIsAFileIsRefused()
     {
         string file = _folder.File("save.json");
         File.WriteAllText(file, "{}");
@@ -41,7 +41,7 @@ public sealed class SaveOptionTests : IDisposable
     [InlineData(new[] { "--headless", "--reset-progress" }, "--reset-progress clears the save, and a headless run has one only with --data-dir DIR")]
     [InlineData(new[] { "--headless", "--fuzz", "3", "--data-dir", "/tmp/x" }, "--fuzz plays seeded worlds of its own and never saves")]
     [InlineData(new[] { "--headless", "--fuzz", "3", "--reset-progress" }, "--fuzz plays seeded worlds of its own and never saves")]
-    public void Bad_save_options_are_refused_with_one_line(string[] args, string expected)
+    public void BadSaveOptionsAreRefusedWithOneLine(string[] args, string expected)
     {
         var result = CommandLine.Parse(args);
         Assert.StartsWith(expected, result.Error);
@@ -49,11 +49,11 @@ public sealed class SaveOptionTests : IDisposable
     }
 
     [Fact]
-    public void Usage_lists_the_save_options() =>
+    public void UsageListsTheSaveOptions() =>
         Assert.All(new[] { "--data-dir DIR", "--reset-progress" }, o => Assert.Contains(o, CommandLine.Usage()));
 
     [Fact]
-    public void Headless_keeps_no_save_without_a_data_dir_and_the_window_uses_the_players_folder()
+    public void HeadlessKeepsNoSaveWithoutADataDirAndTheWindowUsesThePlayersFolder()
     {
         Assert.Null(SaveFolder.For(CommandLine.Parse(["--headless", "--autoplay"]).Options!));
         Assert.Equal(Path.Combine(TestDataHome.Folder, "skybrigade"), SaveFolder.For(CommandLine.Parse([]).Options!));
@@ -65,7 +65,7 @@ public sealed class SaveOptionTests : IDisposable
     [InlineData(null, "/home/ann", "/home/ann/.local/share/skybrigade")]
     [InlineData("relative/data", "/home/ann", "/home/ann/.local/share/skybrigade")]
     [InlineData("~/data", "/home/ann", "/home/ann/.local/share/skybrigade")]
-    public void Linux_takes_XDG_DATA_HOME_only_when_it_is_absolute(string? xdg, string home, string expected)
+    public void LinuxTakesXDGDATAHOMEOnlyWhenItIsAbsolute(string? xdg, string home, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
@@ -73,7 +73,7 @@ public sealed class SaveOptionTests : IDisposable
     }
 
     [Fact]
-    public void Windows_and_macOS_have_their_own_folders()
+    public void WindowsAndMacOSHaveTheirOwnFolders()
     {
         Assert.Equal(Path.Combine("C:\\Users\\ann\\AppData\\Roaming", "SkyBrigade"), SaveFolder.ForWindows("C:\\Users\\ann\\AppData\\Roaming"));
         Assert.Null(SaveFolder.ForWindows(""));

@@ -55,7 +55,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void A_frame_feeds_the_input_then_lets_every_hook_steer_then_paces_and_steps_then_hands_the_result_to_every_hook_in_order()
+    public void AFrameFeedsTheInputThenLetsEveryHookSteerThenPacesAndStepsThenHandsTheResultToEveryHookInOrder()
     {
         var journal = new Journal();
         var world = NewWorld();
@@ -84,7 +84,7 @@ public class SessionTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_hook_that_answers_false_ends_the_session_at_once_with_the_code_it_gave(string phase, int steps, int worldFrames, string last)
+    public void AHookThatAnswersFalseEndsTheSessionAtOnceWithTheCodeItGave(string phase, int steps, int worldFrames, string last)
     {
         var journal = new Journal();
         var world = NewWorld();
@@ -97,7 +97,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void An_input_that_has_ended_stops_the_session_before_any_hook_is_asked()
+    public void AnInputThatHasEndedStopsTheSessionBeforeAnyHookIsAsked()
     {
         var journal = new Journal();
         var world = NewWorld();
@@ -108,7 +108,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void A_frame_limit_and_a_quit_end_headless_play_before_the_frame()
+    public void AFrameLimitAndAQuitEndHeadlessPlayBeforeTheFrame()
     {
         var world = NewWorld();
         var limited = new Session(world, NoInput.Instance, new FixedStep(), null, new FrameLimit(5), QuitEnds.Instance);
@@ -121,7 +121,7 @@ public class SessionTests
     }
 
     [Fact]
-    public void A_measured_step_gives_the_first_frame_a_displays_delta_whatever_came_before_it()
+    public void AMeasuredStepGivesTheFirstFrameADisplaysDeltaWhateverCameBeforeIt()
     {
         var pacing = new MeasuredStep();
         Thread.Sleep(50);

@@ -5,7 +5,7 @@ namespace SkyBrigade.Host.Tests;
 public class SoakFuzzOptionTests
 {
     [Fact]
-    public void Soak_and_fuzz_land_in_their_settings()
+    public void SoakAndFuzzLandInTheirSettings()
     {
         var soak = CommandLine.Parse(["--headless", "--autoplay", "--runs", "20", "--soak"]).Options!;
         Assert.True(soak.Soak);
@@ -26,7 +26,7 @@ public class SoakFuzzOptionTests
     [InlineData(new[] { "--headless", "--fuzz", "0" }, "--fuzz: expected a whole number of episodes above 0, got '0'")]
     [InlineData(new[] { "--headless", "--fuzz", "many" }, "--fuzz: expected a whole number of episodes above 0")]
     [InlineData(new[] { "--headless", "--fuzz" }, "--fuzz needs a value N")]
-    public void Soak_and_fuzz_refuse_what_they_cannot_do(string[] args, string message)
+    public void SoakAndFuzzRefuseWhatTheyCannotDo(string[] args, string message)
     {
         var result = CommandLine.Parse(args);
         Assert.False(result.IsValid);

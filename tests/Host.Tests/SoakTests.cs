@@ -25,7 +25,7 @@ public class SoakTests
 
     [Theory]
     [MemberData(nameof(Verdicts))]
-    public void A_soak_fails_on_errors_and_growth_of_objects_or_listeners_and_not_on_two_heap_figures_alone(
+    public void ASoakFailsOnErrorsAndGrowthOfObjectsOrListenersAndNotOnTwoHeapFiguresAlone(
         int exceptions, long heap, int objects, int listeners, string? problem)
     {
         var report = new SoakReport(500, exceptions, Settled, new SoakSample(heap, objects, listeners));
@@ -66,7 +66,7 @@ public class SoakTests
 
     [Theory]
     [MemberData(nameof(HeapTrends))]
-    public void The_heap_fails_on_a_trend_over_the_second_half_not_on_pools_settling_first(string what, long[] heap, bool fails)
+    public void TheHeapFailsOnATrendOverTheSecondHalfNotOnPoolsSettlingFirst(string what, long[] heap, bool fails)
     {
         var report = new SoakReport(heap.Length, 0, Settled, Settled) { HeapAfterRun = heap };
         var problems = report.Problems();
@@ -81,13 +81,13 @@ public class SoakTests
     [InlineData(new long[] { 0, 0, 0, 0, 0, 0, 0, 3, 6, 9, 12, 15, 18 }, 7, 3.0)]
     [InlineData(new long[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 8, null)]
     [InlineData(new long[] { 1, 2, 3, 4, 5, 6 }, 1, null)]
-    public void The_trend_is_the_median_slope_over_three_runs_in_the_later_half(long[] samples, int minimum, double? slope)
+    public void TheTrendIsTheMedianSlopeOverThreeRunsInTheLaterHalf(long[] samples, int minimum, double? slope)
     {
         Assert.Equal(slope, HeapTrend.SlopeOfSecondHalf(samples, minimum));
     }
 
     [Fact]
-    public void The_line_names_every_figure()
+    public void TheLineNamesEveryFigure()
     {
         var report = new SoakReport(500, 0, Settled, new SoakSample(41 * MiB + MiB / 2, 1609, 10)) { Gen2Collections = 3 };
         Assert.Equal("soak: runs=500 exceptions=0 heap_first=40.00 heap_last=41.50 objects_first=1609 objects_last=1609 listeners_first=10 listeners_last=10 gen2=3",
@@ -112,7 +112,7 @@ public class SoakTests
     }
 
     [Fact]
-    public void A_reloaded_scene_is_let_go_of_within_a_frame()
+    public void AReloadedSceneIsLetGoOfWithinAFrame()
     {
         var world = ShippedScene.Load();
         var played = PlayOneRunAndAFrameMore(world);
@@ -141,7 +141,7 @@ public class SoakTests
     }
 
     [Fact]
-    public void Runs_of_the_shipped_scene_keep_their_objects_and_listeners()
+    public void RunsOfTheShippedSceneKeepTheirObjectsAndListeners()
     {
         var report = Soak(2);
         Assert.Empty(report.Problems());
@@ -151,7 +151,7 @@ public class SoakTests
     }
 
     [Fact]
-    public void A_listener_left_on_a_channel_at_every_run_and_an_error_fail_the_soak()
+    public void AListenerLeftOnAChannelAtEveryRunAndAnErrorFailTheSoak()
     {
         var report = Soak(3, world =>
         {
@@ -168,7 +168,7 @@ public class SoakTests
     }
 
     [Fact]
-    public void Full_collections_of_the_session_are_counted_and_the_samples_own_are_not()
+    public void FullCollectionsOfTheSessionAreCountedAndTheSamplesOwnAreNot()
     {
         const int Runs = 2;
         var report = Soak(Runs, _ => GC.Collect());

@@ -5,7 +5,7 @@ namespace SkyBrigade.Host.Tests;
 public class SourceContentTests
 {
     [Fact]
-    public void A_build_run_from_its_checkout_loads_the_repository_content_unless_told_another_folder()
+    public void ABuildRunFromItsCheckoutLoadsTheRepositoryContentUnlessToldAnotherFolder()
     {
         string repository = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content"));
         Assert.Equal(repository, SourceContent.Folder);

@@ -14,7 +14,7 @@ public class TouchFeederTests
         new() { Touch0 = new TouchPoint(0, at, down), Steer = steer };
 
     [Fact]
-    public void A_mouse_that_reads_no_position_reaches_the_engine_as_no_touch_and_lands_at_its_first_real_one()
+    public void AMouseThatReadsNoPositionReachesTheEngineAsNoTouchAndLandsAtItsFirstRealOne()
     {
         var world = new World(1);
         var tap = world.Scene.CreateGameObject("Gestures").AddComponent<TapGesture>();
@@ -38,7 +38,7 @@ public class TouchFeederTests
     }
 
     [Fact]
-    public void A_steering_reading_that_is_no_number_reads_as_zero_on_that_axis()
+    public void ASteeringReadingThatIsNoNumberReadsAsZeroOnThatAxis()
     {
         var world = new World(1);
         new TouchFeeder().Feed(world, Mouse(Vector2.Zero, false, new Vector2(float.NaN, 0.5f)));

@@ -17,7 +17,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void A_plain_cue_reaches_the_output_at_once_with_its_volume_and_pitch_clamped()
+    public void APlainCueReachesTheOutputAtOnceWithItsVolumeAndPitchClamped()
     {
         var (world, output) = Make();
         world.Audio.Play("boom", 0.5f, 1.5f);
@@ -29,7 +29,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void Four_hundred_shots_a_second_fold_into_at_most_one_play_per_interval_louder_than_a_lone_shot()
+    public void FourHundredShotsASecondFoldIntoAtMostOnePlayPerIntervalLouderThanALoneShot()
     {
         var (world, output) = Make();
         world.Audio.Throttle("shot", 0.05f, 0.3f);
@@ -53,7 +53,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void A_lone_request_plays_in_its_own_frame_at_the_lone_volume()
+    public void ALoneRequestPlaysInItsOwnFrameAtTheLoneVolume()
     {
         var (world, output) = Make();
         world.Audio.Throttle("shot", 0.05f, 0.3f);
@@ -68,7 +68,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void A_request_held_back_by_the_interval_is_played_once_the_interval_has_passed()
+    public void ARequestHeldBackByTheIntervalIsPlayedOnceTheIntervalHasPassed()
     {
         var (world, output) = Make();
         world.Audio.Throttle("hit", 0.05f, 0.5f);
@@ -85,7 +85,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void Muted_nothing_starts_and_the_master_is_silent_but_loops_go_on_and_come_back()
+    public void MutedNothingStartsAndTheMasterIsSilentButLoopsGoOnAndComeBack()
     {
         var (world, output) = Make();
         world.Audio.Volume = 0.8f;
@@ -105,7 +105,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void Paused_everything_holds_and_nothing_new_starts_until_it_goes_on()
+    public void PausedEverythingHoldsAndNothingNewStartsUntilItGoesOn()
     {
         var (world, output) = Make();
         world.Audio.Throttle("shot", 0.05f, 0.3f);
@@ -122,7 +122,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void Pausing_the_world_holds_the_sound_and_resuming_it_lets_it_go_on()
+    public void PausingTheWorldHoldsTheSoundAndResumingItLetsItGoOn()
     {
         var (world, output) = Make();
         world.Paused = true;
@@ -139,7 +139,7 @@ public class AudioServiceTests
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]
     [InlineData(float.NaN, 0.7f)]
-    public void The_volume_stays_within_0_and_1_and_NaN_leaves_it_as_it_was(float asked, float expected)
+    public void TheVolumeStaysWithin0And1AndNaNLeavesItAsItWas(float asked, float expected)
     {
         var (world, output) = Make();
         world.Audio.Volume = 0.7f;
@@ -149,7 +149,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void Changed_is_raised_once_for_each_real_change_of_volume_or_mute_and_not_for_the_pause()
+    public void ChangedIsRaisedOnceForEachRealChangeOfVolumeOrMuteAndNotForThePause()
     {
         var (world, _) = Make();
         var heard = new List<(float, bool)>();
@@ -167,7 +167,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void A_new_output_is_told_the_volume_mute_and_pause_already_in_force()
+    public void ANewOutputIsToldTheVolumeMuteAndPauseAlreadyInForce()
     {
         var world = TestWorld.Create(_log);
         world.Audio.Volume = 0.6f;
@@ -182,7 +182,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void The_silent_output_keeps_only_its_newest_plays()
+    public void TheSilentOutputKeepsOnlyItsNewestPlays()
     {
         var output = new SilentAudio();
         for (int i = 0; i < SilentAudio.MaxKeptPlays + 10; i++) output.Play(i.ToString(), 1f, 1f);
@@ -191,7 +191,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void The_silent_output_allocates_nothing_however_long_a_session_plays()
+    public void TheSilentOutputAllocatesNothingHoweverLongASessionPlays()
     {
         var output = new SilentAudio();
         long before = GC.GetAllocatedBytesForCurrentThread();

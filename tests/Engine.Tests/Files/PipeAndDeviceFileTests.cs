@@ -55,7 +55,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void The_kind_is_that_of_the_links_target_and_asking_opens_nothing(string made, FileKind kind)
+    public void TheKindIsThatOfTheLinksTargetAndAskingOpensNothing(string made, FileKind kind)
     {
         if (!OperatingSystem.IsLinux()) return;
         File.WriteAllText(At("file"), "{}");
@@ -74,7 +74,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
     }
 
     [Fact]
-    public void Only_a_regular_file_within_the_bound_is_read_and_a_fifo_without_writer_or_dev_zero_never_blocks()
+    public void OnlyARegularFileWithinTheBoundIsReadAndAFifoWithoutWriterOrDevZeroNeverBlocks()
     {
         if (!OperatingSystem.IsLinux()) return;
         File.WriteAllBytes(At("small"), [1, 2, 3]);
@@ -94,7 +94,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_is_read_to_its_end_when_a_writer_comes_and_refused_when_none_does()
+    public void APipeIsReadToItsEndWhenAWriterComesAndRefusedWhenNoneDoes()
     {
         if (!OperatingSystem.IsLinux()) return;
         string fifo = Fifo("run.replay");
@@ -120,7 +120,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
     }
 
     [Fact]
-    public void An_output_goes_through_a_link_to_its_target_and_never_onto_a_device_a_fifo_or_a_folder()
+    public void AnOutputGoesThroughALinkToItsTargetAndNeverOntoADeviceAFifoOrAFolder()
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(At("real"));
@@ -141,7 +141,7 @@ public sealed class PipeAndDeviceFileTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_that_is_a_fifo_or_a_link_to_dev_zero_is_refused_in_one_line_by_loader_and_checker()
+    public void ASceneThatIsAFifoOrALinkToDevZeroIsRefusedInOneLineByLoaderAndChecker()
     {
         if (!OperatingSystem.IsLinux()) return;
         foreach (var (path, kind) in new[] { (Fifo("Fifo.json"), "a pipe"), (Link("Zero.json", "/dev/zero"), "a device") })

@@ -57,7 +57,7 @@ public class DebugLogTests
     [InlineData("failing system", LogLevel.Error, "InvalidOperationException in FailingSystem: system down")]
     [InlineData("missing method", LogLevel.Warning, "Invoke: Caller on 'Probe' has no method 'NoSuchMethod'")]
     [InlineData("transform destroyed", LogLevel.Warning, "Destroy: the transform of 'Probe' cannot be removed")]
-    public void The_engine_reports_failures_as_errors_and_content_mistakes_as_warnings(string kind, LogLevel level, string start)
+    public void TheEngineReportsFailuresAsErrorsAndContentMistakesAsWarnings(string kind, LogLevel level, string start)
     {
         var lines = new List<(LogLevel Level, string Text)>();
         var world = SceneWith(kind, lines);
@@ -67,7 +67,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void Listeners_hear_every_level_whatever_the_sink_keeps()
+    public void ListenersHearEveryLevelWhateverTheSinkKeeps()
     {
         var log = new DebugLog();
         var printed = new StringWriter();
@@ -88,7 +88,7 @@ public class DebugLogTests
     [InlineData(LogLevel.Info, LogLevel.Info, "line", "")]
     [InlineData(LogLevel.Info, LogLevel.Warning, "", "game: warning: line")]
     [InlineData(LogLevel.Error, LogLevel.Warning, "", "")]
-    public void The_console_sink_prints_plain_lines_to_output_and_the_rest_marked_to_errors(LogLevel minimum, LogLevel level, string output, string errors)
+    public void TheConsoleSinkPrintsPlainLinesToOutputAndTheRestMarkedToErrors(LogLevel minimum, LogLevel level, string output, string errors)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();

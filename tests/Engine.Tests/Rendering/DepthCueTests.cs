@@ -19,14 +19,14 @@ public class DepthCueTests
     [InlineData(0.6f, 0f, 900f, 0.6f)]
     [InlineData(3f, 1600f, 0f, 1f)]
     [InlineData(-0.5f, 1600f, 0f, 0f)]
-    public void A_shadow_is_full_at_the_surface_and_thins_out_to_nothing_at_its_fade_height(float opacity, float fadeHeight, float height, float expected)
+    public void AShadowIsFullAtTheSurfaceAndThinsOutToNothingAtItsFadeHeight(float opacity, float fadeHeight, float height, float expected)
     {
         var caster = new ShadowCaster { Opacity = opacity, FadeHeight = fadeHeight };
         Assert.Equal(expected, caster.OpacityAt(height), 4);
     }
 
     [Fact]
-    public void A_higher_object_casts_a_fainter_shadow_so_two_heights_never_look_alike()
+    public void AHigherObjectCastsAFainterShadowSoTwoHeightsNeverLookAlike()
     {
         var caster = new ShadowCaster { Opacity = 0.6f, FadeHeight = 1600f };
         Assert.True(caster.OpacityAt(400f) > caster.OpacityAt(599f));
@@ -41,13 +41,13 @@ public class DepthCueTests
     [InlineData(60f, 45f, 45f, 1f)]
     [InlineData(60f, 0f, 0f, 1f)]
     [InlineData(float.NaN, 45f, 110f, 0f)]
-    public void The_near_fade_hides_within_its_start_shows_from_its_end_and_eases_between(float distance, float start, float end, float expected)
+    public void TheNearFadeHidesWithinItsStartShowsFromItsEndAndEasesBetween(float distance, float start, float end, float expected)
     {
         Assert.Equal(expected, Camera.NearFade(distance, start, end), 4);
     }
 
     [Fact]
-    public void The_near_fade_rises_steadily_through_its_band()
+    public void TheNearFadeRisesSteadilyThroughItsBand()
     {
         float last = -1f;
         for (float d = 45f; d <= 110f; d += 5f)
@@ -65,7 +65,7 @@ public class DepthCueTests
     [InlineData(1f, -0.1f, 0f, 0f, -1f, 0f)]
     [InlineData(0f, 0f, 0f, 0f, -1f, 0f)]
     [InlineData(float.NaN, -1f, 0f, 0f, -1f, 0f)]
-    public void The_shadow_light_always_points_down_at_unit_length_and_a_level_or_upward_one_falls_straight_down(float x, float y, float z, float ex, float ey, float ez)
+    public void TheShadowLightAlwaysPointsDownAtUnitLengthAndALevelOrUpwardOneFallsStraightDown(float x, float y, float z, float ex, float ey, float ez)
     {
         var d = new ShadowLight { Direction = new Vector3(x, y, z) }.Direction;
         Assert.Equal(ex, d.X, 3);
@@ -74,7 +74,7 @@ public class DepthCueTests
     }
 
     [Fact]
-    public void A_view_fade_reaches_every_renderer_of_its_tree_hidden_ones_too_and_a_new_opacity_replaces_the_old()
+    public void AViewFadeReachesEveryRendererOfItsTreeHiddenOnesTooAndANewOpacityReplacesTheOld()
     {
         var log = new List<string>();
         MeshRenderer body = null!, hidden = null!, outside = null!;
