@@ -123,20 +123,20 @@ public sealed class BarePeak
         int best = -1;
         float bestDistance = Separation * Separation;
         for (int dx = -1; dx <= 1; dx++)
-        for (int dy = -1; dy <= 1; dy++)
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int j = _cellHead[Hash(cx + dx, cy + dy, cz + dz)]; j >= 0; j = _cellNext[j])
-            {
-                if (j == i) continue;
-                float d = Vector3.DistanceSquared(p, _helicopters[j].Position);
-                if (d < bestDistance && d > 0f)
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
                 {
-                    bestDistance = d;
-                    best = j;
+                    for (int j = _cellHead[Hash(cx + dx, cy + dy, cz + dz)]; j >= 0; j = _cellNext[j])
+                    {
+                        if (j == i) continue;
+                        float d = Vector3.DistanceSquared(p, _helicopters[j].Position);
+                        if (d < bestDistance && d > 0f)
+                        {
+                            bestDistance = d;
+                            best = j;
+                        }
+                    }
                 }
-            }
-        }
         return best;
     }
 

@@ -46,20 +46,20 @@ internal sealed class BareNeighbourGrid(float radius)
         int nearest = -1;
         float best = radius;
         for (int ix = 0; ix < 2; ix++)
-        for (int iy = 0; iy < 2; iy++)
-        for (int iz = 0; iz < 2; iz++)
-        {
-            for (int e = _heads[Find(Pack(cx + ix * nx, cy + iy * ny, cz + iz * nz))]; e >= 0; e = _next[e])
-            {
-                if (e == c) continue;
-                float d = Vector3.Distance(_positions[e], p);
-                if (d < best || (d == best && e < nearest))
+            for (int iy = 0; iy < 2; iy++)
+                for (int iz = 0; iz < 2; iz++)
                 {
-                    best = d;
-                    nearest = e;
+                    for (int e = _heads[Find(Pack(cx + ix * nx, cy + iy * ny, cz + iz * nz))]; e >= 0; e = _next[e])
+                    {
+                        if (e == c) continue;
+                        float d = Vector3.Distance(_positions[e], p);
+                        if (d < best || (d == best && e < nearest))
+                        {
+                            best = d;
+                            nearest = e;
+                        }
+                    }
                 }
-            }
-        }
         return nearest;
     }
 

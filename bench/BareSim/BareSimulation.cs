@@ -506,8 +506,15 @@ public sealed class BareSimulation
         {
             _birds[i] = new BareBird
             {
-                Position = new Vector3(-70f, 405f, 300f), Velocity = new Vector3(0f, 0f, 15f), Rotation = Quaternion.Identity,
-                Cohesion = 0.3f, Alignment = 0.4f, Separation = 0.1f, Amplitude = 32f, Frequency = 2.2f, Phase = i * 0.618034f % 1f,
+                Position = new Vector3(-70f, 405f, 300f),
+                Velocity = new Vector3(0f, 0f, 15f),
+                Rotation = Quaternion.Identity,
+                Cohesion = 0.3f,
+                Alignment = 0.4f,
+                Separation = 0.1f,
+                Amplitude = 32f,
+                Frequency = 2.2f,
+                Phase = i * 0.618034f % 1f,
             };
         }
     }

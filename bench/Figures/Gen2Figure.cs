@@ -1,5 +1,5 @@
-using SkyBrigade.BareLoop;
 using skybrigade;
+using SkyBrigade.BareLoop;
 
 namespace SkyBrigade.Figures;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Input;
-using skybrigade;
 
 namespace SkyBrigade.Figures;
 

@@ -1,5 +1,5 @@
-using SkyBrigade.Host.Saving;
 using skybrigade;
+using SkyBrigade.Host.Saving;
 
 namespace SkyBrigade.SaveKill;
 

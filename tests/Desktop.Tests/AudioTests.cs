@@ -1,6 +1,6 @@
+using skybrigade;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Engine.Audio;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;

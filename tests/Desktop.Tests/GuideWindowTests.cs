@@ -1,8 +1,8 @@
 using Raylib_cs;
+using skybrigade;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Tests;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
-using SkyBrigade.Host.Tests;
-using Transform = SkyBrigade.Engine.Transform;
 using SkyBrigade.Engine.UI;
+using SkyBrigade.Host.Tests;
 using Xunit;
+using Transform = SkyBrigade.Engine.Transform;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text;
+using skybrigade;
 using SkyBrigade.Engine.Files;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Tests;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -1,7 +1,7 @@
+using skybrigade;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Tests;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Tests;
 

@@ -39,8 +39,8 @@ public class LayeredPairSearchTests
         var lattice = new List<Vector3>();
         // Spheres of 0.6 on a unit lattice: neighbours 1 apart touch, diagonals 1.41 apart do not.
         for (int x = 0; x < 4; x++)
-        for (int y = 0; y < 3; y++)
-        for (int z = 0; z < 8; z++) lattice.Add(new Vector3(x, y, z));
+            for (int y = 0; y < 3; y++)
+                for (int z = 0; z < 8; z++) lattice.Add(new Vector3(x, y, z));
         var places = lattice.OrderBy(_ => random.Next()).ToList();
         var hooks = new List<string>();
         var shapes = new List<Shape>();
@@ -78,16 +78,16 @@ public class LayeredPairSearchTests
             .ToList();
         var lines = new List<string>();
         for (int i = 0; i < order.Count; i++)
-        for (int j = i + 1; j < order.Count; j++)
-        {
-            var a = order[i];
-            var b = order[j];
-            if (!isNew(a) && !isNew(b)) continue;
-            if (physics.GetIgnoreLayerCollision(a.Layer, b.Layer)) continue;
-            if (Vector3.Distance(a.Position, b.Position) > 2 * Radius) continue;
-            lines.Add($"{a.Name}<-{b.Name}");
-            lines.Add($"{b.Name}<-{a.Name}");
-        }
+            for (int j = i + 1; j < order.Count; j++)
+            {
+                var a = order[i];
+                var b = order[j];
+                if (!isNew(a) && !isNew(b)) continue;
+                if (physics.GetIgnoreLayerCollision(a.Layer, b.Layer)) continue;
+                if (Vector3.Distance(a.Position, b.Position) > 2 * Radius) continue;
+                lines.Add($"{a.Name}<-{b.Name}");
+                lines.Add($"{b.Name}<-{a.Name}");
+            }
         return lines;
     }
 }

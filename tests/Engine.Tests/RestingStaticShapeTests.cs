@@ -1,6 +1,6 @@
-using Xunit;
 using System.Numerics;
 using SkyBrigade.Engine.Physics;
+using Xunit;
 
 namespace SkyBrigade.Engine.Tests;
 

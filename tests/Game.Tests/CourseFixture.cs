@@ -1,9 +1,9 @@
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.Physics;
 using SkyBrigade.Engine.UI;
-using skybrigade;
 
 namespace SkyBrigade.Game.Tests;
 

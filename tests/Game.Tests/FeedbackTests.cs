@@ -1,11 +1,11 @@
 using System.Numerics;
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Physics;
 using SkyBrigade.Engine.Rendering;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

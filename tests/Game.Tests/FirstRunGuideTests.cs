@@ -1,8 +1,8 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.UI;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -11,8 +11,13 @@ public class FlowInvariantCheckerTests
 
     private static FlowObservation Fresh(int scene, double time) => new()
     {
-        Scene = scene, State = GameManager.State.Ready, SquadSize = 1, Leader = Spawn,
-        Camera = new Vector3(0, 450, -80), StartBanner = true, GameTime = time,
+        Scene = scene,
+        State = GameManager.State.Ready,
+        SquadSize = 1,
+        Leader = Spawn,
+        Camera = new Vector3(0, 450, -80),
+        StartBanner = true,
+        GameTime = time,
     };
 
     /// <summary>One crashed run and its reload, as the game plays it: frames 0 to 5.</summary>

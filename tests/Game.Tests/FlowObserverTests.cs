@@ -1,7 +1,7 @@
 using System.Numerics;
 using common;
-using SkyBrigade.Engine;
 using skybrigade;
+using SkyBrigade.Engine;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
 using SkyBrigade.Engine.Physics;
 using SkyBrigade.Engine.Rendering;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

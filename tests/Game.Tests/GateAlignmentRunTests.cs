@@ -1,5 +1,5 @@
-using SkyBrigade.Engine;
 using skybrigade;
+using SkyBrigade.Engine;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

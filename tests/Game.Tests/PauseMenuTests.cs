@@ -1,9 +1,9 @@
 using System.Numerics;
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.UI;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

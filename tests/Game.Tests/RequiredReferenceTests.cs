@@ -1,8 +1,8 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.UI;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

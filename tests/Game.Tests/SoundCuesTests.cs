@@ -1,8 +1,8 @@
 using System.Numerics;
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -1,7 +1,7 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
 using SkyBrigade.Engine.UI;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

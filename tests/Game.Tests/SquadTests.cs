@@ -1,6 +1,6 @@
 using System.Numerics;
-using SkyBrigade.Engine;
 using skybrigade;
+using SkyBrigade.Engine;
 using Xunit;
 
 namespace SkyBrigade.Game.Tests;

@@ -1,7 +1,7 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

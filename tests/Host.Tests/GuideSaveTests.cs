@@ -1,9 +1,9 @@
 using System.Text;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

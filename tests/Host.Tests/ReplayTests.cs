@@ -1,8 +1,8 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 
@@ -249,8 +249,20 @@ public class ReplayTests
         Assert.True(writer.IsFull);
         var header = new ReplayHeader
         {
-            GameVersion = GameVersion.Current, CourseSeed = 0, Level = 1, RunsFlown = 0, CrashesAtLevel = 0, RunsBefore = 0,
-            Width = 540, Height = 960, Time = 0, InputTime = 0, FrameCount = 0, Shake = true, Muted = false, Debug = false,
+            GameVersion = GameVersion.Current,
+            CourseSeed = 0,
+            Level = 1,
+            RunsFlown = 0,
+            CrashesAtLevel = 0,
+            RunsBefore = 0,
+            Width = 540,
+            Height = 960,
+            Time = 0,
+            InputTime = 0,
+            FrameCount = 0,
+            Shake = true,
+            Muted = false,
+            Debug = false,
         };
         var replay = Read(writer.File(header, null));
         Assert.Equal(ReplayFormat.MaxFrames, replay.Frames.Count);

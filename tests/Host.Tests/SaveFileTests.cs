@@ -1,6 +1,6 @@
+using skybrigade;
 using SkyBrigade.Host.Saving;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

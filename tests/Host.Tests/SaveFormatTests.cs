@@ -1,7 +1,7 @@
 using System.Text;
+using skybrigade;
 using SkyBrigade.Host.Saving;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

@@ -1,8 +1,8 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

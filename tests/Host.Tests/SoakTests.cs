@@ -1,8 +1,8 @@
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Host.Sessions;
 using Xunit;
-using skybrigade;
 
 namespace SkyBrigade.Host.Tests;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Audio;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Audio;
 

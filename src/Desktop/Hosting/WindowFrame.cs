@@ -1,4 +1,5 @@
 using Raylib_cs;
+using skybrigade;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
@@ -8,7 +9,6 @@ using SkyBrigade.Host.Content;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Sessions;
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Hosting;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using skybrigade;
 using SkyBrigade.Desktop.Audio;
 using SkyBrigade.Desktop.Input;
 using SkyBrigade.Desktop.Render;
@@ -7,8 +8,6 @@ using SkyBrigade.Host;
 using SkyBrigade.Host.Replays;
 using SkyBrigade.Host.Saving;
 using SkyBrigade.Host.Sessions;
-
-using skybrigade;
 
 namespace SkyBrigade.Desktop.Hosting;
 

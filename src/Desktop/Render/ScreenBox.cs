@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
-using Transform = SkyBrigade.Engine.Transform;
 using SkyBrigade.Engine.Rendering;
+using Transform = SkyBrigade.Engine.Transform;
 
 namespace SkyBrigade.Desktop.Render;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using skybrigade;
 using SkyBrigade.Engine;
-using Transform = SkyBrigade.Engine.Transform;
 using SkyBrigade.Engine.Physics;
 using SkyBrigade.Engine.UI;
-using skybrigade;
+using Transform = SkyBrigade.Engine.Transform;
 
 namespace SkyBrigade.Desktop.Render;
 

@@ -88,12 +88,12 @@ internal sealed class SquadNeighbourGrid
             // this cube or the one beyond the face less than a radius away.
             int nx = Towards(p.X, cell.X), ny = Towards(p.Y, cell.Y), nz = Towards(p.Z, cell.Z);
             for (int ix = 0; ix < 2; ix++)
-            for (int iy = 0; iy < 2; iy++)
-            for (int iz = 0; iz < 2; iz++)
-            {
-                int slot = Find(Pack(cell.X + ix * nx, cell.Y + iy * ny, cell.Z + iz * nz));
-                for (int e = _tableHeads[slot]; e != Empty; e = _next[e]) Consider(c, e, p, ref nearest, ref best);
-            }
+                for (int iy = 0; iy < 2; iy++)
+                    for (int iz = 0; iz < 2; iz++)
+                    {
+                        int slot = Find(Pack(cell.X + ix * nx, cell.Y + iy * ny, cell.Z + iz * nz));
+                        for (int e = _tableHeads[slot]; e != Empty; e = _next[e]) Consider(c, e, p, ref nearest, ref best);
+                    }
         }
         distance = best;
         return nearest;

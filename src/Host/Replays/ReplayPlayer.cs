@@ -1,7 +1,7 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Host.Sessions;
-using skybrigade;
 
 namespace SkyBrigade.Host.Replays;
 

@@ -1,6 +1,6 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
-using skybrigade;
 
 namespace SkyBrigade.Host.Replays;
 

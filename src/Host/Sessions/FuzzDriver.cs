@@ -1,9 +1,9 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.UI;
 using SkyBrigade.Host.Input;
-using skybrigade;
 
 namespace SkyBrigade.Host.Sessions;
 

@@ -1,5 +1,5 @@
-using SkyBrigade.Engine;
 using skybrigade;
+using SkyBrigade.Engine;
 
 namespace SkyBrigade.Host.Sessions;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using SkyBrigade.Engine;
 using skybrigade;
+using SkyBrigade.Engine;
 
 namespace SkyBrigade.Host.Sessions;
 
