@@ -7,6 +7,9 @@ namespace skybrigade;
 [RequiredInScene("GameScene")]
 public class GateManager : SingletonBehaviour<GateManager>
 {
+    /// <summary>No course has more gates than this, however long it is.</summary>
+    internal const int MaxGates = 100;
+
     [SerializeField, Required] private Gate _gatePrefab = null!;
 
     // Destroyed gates stay listed; an engine reference to a destroyed object reads as empty.
@@ -16,17 +19,29 @@ public class GateManager : SingletonBehaviour<GateManager>
 
     public void GenerateGates()
     {
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < MaxGates; i++)
         {
-            float z = 1000f * (i + 1);
-            int x = Random.Range(-50, 50);
-            int h = Random.Range(0, 200);
-            if (z > Constants.BossZ - 2000f) break;
-            var gate = Instantiate(_gatePrefab, new Vector3(x, 400 + h, z), Quaternion.Identity, Transform);
-            var (operation, operand) = Pick(Random.Range(0, 10));
-            gate.Init(operation, operand);
+            if (!TryDraw(Random, i, out var draw)) break;
+            var gate = Instantiate(_gatePrefab, draw.Position, Quaternion.Identity, Transform);
+            gate.Init(draw.Operation, draw.Operand);
             _gates.Add(gate);
         }
+    }
+
+    /// <summary>
+    /// The <paramref name="index"/>th gate as <paramref name="random"/> draws it, so a course can be looked at
+    /// before it is built; false once the row would lie too close to the boss (its place is drawn all the same).
+    /// </summary>
+    internal static bool TryDraw(SharedRandom random, int index, out GateDraw draw)
+    {
+        float z = 1000f * (index + 1);
+        int x = random.Range(-50, 50);
+        int h = random.Range(0, 200);
+        draw = default;
+        if (z > Constants.BossZ - 2000f) return false;
+        var (operation, operand) = Pick(random.Range(0, 10));
+        draw = new GateDraw(new Vector3(x, 400 + h, z), operation, operand);
+        return true;
     }
 
     private static (Gate.OperatorType, int) Pick(int k) => k switch

@@ -22,6 +22,8 @@ public class LevelDirector : Behaviour
     /// <summary>Share of the boss's life taken off per crash in a row at the level, down to the floor: a course whose gates cannot grow the squad enough is still won in the end.</summary>
     [SerializeField, Range(0, 1)] private float _bossEasePerCrash;
     [SerializeField, Range(0.01, 1)] private float _bossEaseFloor = 1f;
+    /// <summary>Looks at the level's course before it is built and draws another where the first is a wall; none on level 1.</summary>
+    [SerializeField] private CourseCheck? _courseCheck;
     [SerializeField] private Text[] _labels = [];
     [SerializeField, FormatString(1)] private string _format = "LEVEL {0}";
 
@@ -34,15 +36,29 @@ public class LevelDirector : Behaviour
         var progress = World.GetService<PlayerProgress>();
         Level = progress.Level;
         _seed = LevelSeeds.For(progress.CourseSeed, Level);
+        int bossLife = LevelLife(_bossTemplate.life, _bossLifeGrowth, Level);
+        if (_courseCheck != null)
+        {
+            bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(), _bossEasePerCrash, _bossEaseFloor);
+            _seed = SettleCourse(bossLife);
+        }
         World.Random.Seed(_seed);
         _enemyTemplate.SetLife(LevelLife(_enemyTemplate.life, _enemyLifeGrowth, Level));
-        int bossLife = LevelLife(_bossTemplate.life, _bossLifeGrowth, Level);
         _bossTemplate.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, progress.CrashesAtLevel));
         string text = string.Format(CultureInfo.InvariantCulture, _format, Level);
         foreach (var label in _labels)
         {
             if (label != null) label.Value = text;
         }
+    }
+
+    /// <summary>A course is a wall only if even its boss at the easing's floor, the weakest it ever gets, stands.</summary>
+    private int SettleCourse(int bossLife)
+    {
+        int weakest = EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, int.MaxValue);
+        int seed = _courseCheck!.Settle(Level, _seed, weakest);
+        if (_courseCheck.Redraws > 0) Log($"Level {Level}: course drawn again {_courseCheck.Redraws} times");
+        return seed;
     }
 
     protected override void Start() => World.Random.Seed(LevelSeeds.For(_seed, World.GetService<PlayerProgress>().RunsFlown));
@@ -53,6 +69,18 @@ public class LevelDirector : Behaviour
         if (!float.IsFinite(perCrash) || perCrash <= 0f || !float.IsFinite(floor) || crashes <= 0) return life;
         double factor = Math.Max(Math.Clamp(floor, 0f, 1f), 1.0 - (double)perCrash * crashes);
         return (int)Math.Round(life * factor);
+    }
+
+    /// <summary>
+    /// The life capped where even a full squad could not bring the boss down at the easing's floor: past that
+    /// level no course would do, and the growth would be a wall of its own.
+    /// </summary>
+    public static int LifeWithin(int life, long mostDamage, float perCrash, float floor)
+    {
+        bool eases = float.IsFinite(perCrash) && perCrash > 0f && float.IsFinite(floor);
+        double weakest = eases ? Math.Clamp(floor, 0f, 1f) : 1.0;
+        if (weakest <= 0.0 || mostDamage <= 0) return life;
+        return (int)Math.Min(life, Math.Floor(mostDamage / weakest));
     }
 
     /// <summary>Level 1's life grown linearly; a bad rate (negative, not a number) grows nothing.</summary>

@@ -8,12 +8,15 @@ namespace skybrigade;
 [RequireComponent(typeof(Rigidbody))]
 public class Bullet : Behaviour
 {
-    private const float LaunchImpulse = 2000f;
+    internal const float LaunchImpulse = 2000f;
+    /// <summary>Seconds a shot flies before it is gone.</summary>
+    internal const float Lifetime = 1f;
+    internal const int Damage = 1;
 
     public void Fire(Vector3 direction)
     {
         GetComponent<Rigidbody>()!.AddForce(direction * LaunchImpulse, ForceMode.Impulse);
-        Invoke("DesroySelf", 1f);
+        Invoke("DesroySelf", Lifetime);
         World.Audio.Play(SoundNames.Shot);
     }
 
@@ -26,6 +29,6 @@ public class Bullet : Behaviour
     {
         var o = collision.Collider.GameObject;
         if (o.Tag != "Enemy" && o.Tag != "Boss") return;
-        o.GetComponent<EnemyBase>()!.TakeDamage(1, collision.Point);
+        o.GetComponent<EnemyBase>()!.TakeDamage(Damage, collision.Point);
     }
 }

@@ -26,6 +26,9 @@ public class Player : Behaviour
 
     private const float MinX = -100f, MaxX = 100f, MinY = 400f, MaxY = 800f;
 
+    /// <summary>Seconds between two shots of one helicopter.</summary>
+    internal const float FirePeriod = 0.5f;
+
     [SerializeField, Range(1, 5000)] private float _baseSpeed;
     [SerializeField, Range(0, 5000)] private float _moveSpeed;
     // Set on the templates; no behaviour reads it.
@@ -53,6 +56,9 @@ public class Player : Behaviour
     private float _fireDelay;
 
     public bool isMain => _isMain;
+
+    /// <summary>The forward speed, units a second.</summary>
+    internal float BaseSpeed => _baseSpeed;
 
     /// <summary>A follower's formation offset from the main helicopter; the formation's separation step pushes it.</summary>
     public Vector3 _offset
@@ -153,7 +159,7 @@ public class Player : Behaviour
         var scheduler = World.GetSystem<GameClockScheduler>();
         // Assigning to a disposed holder cancels the subscription at once: a stopped helicopter never fires.
         _fireDisposable.Disposable = Observable
-            .Timer(TimeSpan.Zero, TimeSpan.FromSeconds(0.5), scheduler)
+            .Timer(TimeSpan.Zero, TimeSpan.FromSeconds(FirePeriod), scheduler)
             .Subscribe(_ => fire())
             .AddTo(this);
     }

@@ -34,7 +34,7 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         if (_players.Count >= MaxNumberOfPlayers) return;
         var template = isMain ? _playerPrefab : _clonePrefab;
         var player = Instantiate(template, pos, Quaternion.Identity, Transform);
-        float fireDelay = Random.Range(0f, 0.5f);
+        float fireDelay = DrawFireDelay(Random);
         var offset = Vector3.Zero;
         Player? main = null;
         if (!isMain)
@@ -47,6 +47,9 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         _players.Add(player);
         _updateNumberOfPlayerEvent.Raise(player);
     }
+
+    /// <summary>The first draw of every spawn, the leader's included: when in its period the helicopter starts firing.</summary>
+    internal static float DrawFireDelay(SharedRandom random) => random.Range(0f, Player.FirePeriod);
 
     public void RemoveLastPlayer()
     {

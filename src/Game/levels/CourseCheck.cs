@@ -1,0 +1,92 @@
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Physics;
+
+namespace skybrigade;
+
+/// <summary>
+/// Keeps a level from being a wall: before the course is built it looks at the gates a seed would draw,
+/// works out the largest squad they allow and the shots that squad surely lands on the boss while it is in
+/// range, and, when that cannot bring the boss down, draws the course again from the next seed. The seeds it
+/// tries follow from the first, so a level is still the same course for everyone with the same seed.
+/// Looks on a generator of its own; the shared one is left as it was.
+/// </summary>
+public class CourseCheck : Behaviour
+{
+    [SerializeField, Required] private Player _leaderTemplate = null!;
+    [SerializeField, Required] private Bullet _bulletTemplate = null!;
+    [SerializeField, Required] private PlayerManager _squad = null!;
+    /// <summary>Levels before this one keep the course their seed draws, whatever it allows.</summary>
+    [SerializeField, Range(1, 9999)] private int _fromLevel = 2;
+    /// <summary>Seeds looked at at most; when none of them will do, the one allowing the most damage is kept.</summary>
+    [SerializeField, Range(1, 100000)] private int _maxDraws = 1;
+
+    private readonly List<GateDraw> _gates = new();
+    private readonly SharedRandom _preview = new(0);
+
+    /// <summary>How many courses the last settled level threw away.</summary>
+    public int Redraws { get; private set; }
+
+    /// <summary>The seed the level's course is built from: <paramref name="seed"/> itself when its course can beat <paramref name="bossLife"/>.</summary>
+    public int Settle(int level, int seed, int bossLife)
+    {
+        Redraws = 0;
+        if (level < _fromLevel) return seed;
+        long perHelicopter = (long)ShotsInRange() * Bullet.Damage;
+        int best = seed, candidate = seed;
+        long bestDamage = -1;
+        for (int draw = 0; draw < _maxDraws; draw++)
+        {
+            if (draw > 0) candidate = LevelSeeds.For(seed, draw);
+            long damage = BestSquad(candidate) * perHelicopter;
+            if (damage >= bossLife)
+            {
+                Redraws = draw;
+                return candidate;
+            }
+            if (damage > bestDamage)
+            {
+                bestDamage = damage;
+                best = candidate;
+            }
+        }
+        Redraws = _maxDraws;
+        return best;
+    }
+
+    /// <summary>The most a full squad surely does to the boss while it is in range.</summary>
+    public long MostDamage() => (long)_squad.MaxNumberOfPlayers * ShotsInRange() * Bullet.Damage;
+
+    /// <summary>The largest squad the gates drawn from <paramref name="seed"/> allow.</summary>
+    public int BestSquad(int seed)
+    {
+        DrawGates(seed);
+        return SquadReach.Best(_gates, 1, _squad.MaxNumberOfPlayers);
+    }
+
+    /// <summary>The gates the course built from <paramref name="seed"/> will have, in order.</summary>
+    public IReadOnlyList<GateDraw> DrawGates(int seed)
+    {
+        _preview.Seed(seed);
+        _gates.Clear();
+        // The flow spawns the leader before it lays the gates, and the spawn draws the leader's fire delay.
+        PlayerManager.DrawFireDelay(_preview);
+        for (int i = 0; i < GateManager.MaxGates && GateManager.TryDraw(_preview, i, out var gate); i++) _gates.Add(gate);
+        return _gates;
+    }
+
+    /// <summary>
+    /// Shots one helicopter surely fires while the boss is within a shot's reach: from the leader coming within
+    /// reach of the boss to its touching it, whatever the helicopter's moment in its firing period.
+    /// </summary>
+    public int ShotsInRange()
+    {
+        var body = _bulletTemplate.GetComponent<Rigidbody>();
+        float mass = body != null ? Math.Max(body.Mass, Rigidbody.MinimumMass) : 1f;
+        float reach = Bullet.LaunchImpulse / mass * Bullet.Lifetime;
+        var collider = _leaderTemplate.GetComponent<BoxCollider>();
+        float nose = collider == null ? 0f : MathF.Abs(collider.Size.Z * _leaderTemplate.Transform.LocalScale.Z) / 2f;
+        float seconds = (reach - nose) / _leaderTemplate.BaseSpeed;
+        if (!float.IsFinite(seconds) || seconds <= 0f) return 0;
+        return (int)MathF.Min(int.MaxValue, MathF.Floor(seconds / Player.FirePeriod));
+    }
+}
