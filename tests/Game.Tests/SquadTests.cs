@@ -45,6 +45,8 @@ public class SquadTests
         Assert.Equal(expected, _squad.NumberOfPlayrers);
         Assert.Equal(events, _sizeEvents.Count);
         Assert.True(_squad.MainPlayer.isMain);
+        // The course check works the same sums on a count.
+        Assert.Equal(expected, SquadReach.After(op, value, start, _squad.MaxNumberOfPlayers));
     }
 
     [Fact]
