@@ -57,7 +57,8 @@ public static class FuzzHost
         return FuzzEpisode.Play(seed, frameCap, s => CreateWorld(options, s), w => GameBoot.LoadFirstScene(w, options), record);
     }
 
-    private static World CreateWorld(LaunchOptions options, int seed)
+    /// <summary>The world of episode <paramref name="seed"/>, its scene not yet loaded.</summary>
+    public static World CreateWorld(LaunchOptions options, int seed)
     {
         var world = GameBoot.CreateWorld(options);
         world.Random.Seed(seed);
