@@ -41,7 +41,7 @@ public class FuzzProcessTests
         var run = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "1", "--frames", "1", "--log"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
         var lines = run.StdOut.Trim().Split('\n');
-        Assert.StartsWith("fuzz: seed 1 at the level it draws, ", lines[0]);
+        Assert.StartsWith($"fuzz: seed 1 at level {SkyBrigade.Host.Sessions.FuzzLevels.For(1)}, ", lines[0]);
         Assert.Contains(lines, line => line.StartsWith("Spawn ", StringComparison.Ordinal));
         Assert.Equal(lines.Length, lines.Distinct().Count());
     }

@@ -92,7 +92,7 @@ public sealed class SaveKeeper : WorldService
     }
 
     /// <summary>The session's progress goes into the file unless the file holds progress of its own.</summary>
-    public bool KeepsSessionProgress => _heldProgress is null;
+    private bool KeepsSessionProgress => _heldProgress is null;
 
     private bool Unwritten => (KeepsSessionProgress && _progress.Revision != _writtenRevision) || _guide.Revision != _writtenGuideRevision || _stored != _written;
 

@@ -18,7 +18,7 @@ public static class FuzzHost
         int first = options.Seed ?? Environment.TickCount & 0x7FFFFFFF;
         int frameCap = options.Frames ?? FuzzEpisode.DefaultFrameCap;
         string seeds = episodes == 1 ? $"seed {first}" : $"seeds {first}..{unchecked(first + episodes - 1)}";
-        string levels = options.Level is int level ? $"at level {level}" : episodes == 1 ? "at the level it draws" : "at the levels they draw";
+        string levels = options.Level is int level ? $"at level {level}" : episodes == 1 ? $"at level {FuzzLevels.For(first)}" : "at the levels they draw";
         output.WriteLine($"fuzz: {seeds} {levels}, at most {frameCap} frames or {FuzzEpisode.Runs} runs each");
         long frames = 0;
         int violations = 0;
