@@ -28,6 +28,7 @@ public static class CommandLine
         new("--soak", null, "with --headless --autoplay: report heap, objects and listeners; exit 1 on errors or growth", (o, _) => { o.Soak = true; return null; }),
         new("--fuzz", "N", "with --headless: play N episodes of random input (seeds S, S+1, ...) and check the game's rules", ApplyFuzz),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
+        new("--level", "N", $"fly level N (1..{skybrigade.PlayerProgress.MaxLevel}) and on from there, leaving the saved progress as it is", ApplyLevel),
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
         new("--data-dir", "DIR", "keep the save (level, bests, settings) in DIR, made if missing; headless runs save only with it", ApplyDataDir),
@@ -103,6 +104,10 @@ public static class CommandLine
             return CommandLineResult.Fail("--replay plays the recorded input; it cannot be combined with --autoplay, --fuzz, --bench-scene or --hold-squad");
         if (options.FormatCheck && !options.FormatContent)
             return CommandLineResult.Fail("--check checks the layout of scene files; use it with --format-content");
+        if (options.Level is not null && options.ReplayPath is not null)
+            return CommandLineResult.Fail("--level chooses the level to fly, and a replay flies the level it was recorded at; drop --level");
+        if (options.Level is not null && options.ResetProgress)
+            return CommandLineResult.Fail("--level leaves the saved progress alone and --reset-progress clears it; use one of them");
         if (options.Speed is not null && (options.ReplayPath is null || options.Headless))
             return CommandLineResult.Fail("--speed paces a replay in the window; use it with --replay and without --headless");
         return CommandLineResult.Ok(options);
@@ -234,6 +239,14 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
             return $"expected a whole number, got '{value}'";
         o.Seed = seed;
+        return null;
+    }
+
+    private static string? ApplyLevel(LaunchOptions o, string value)
+    {
+        const int most = skybrigade.PlayerProgress.MaxLevel;
+        if (!TryPositive(value, out int level) || level > most) return $"expected a level from 1 to {most}, got '{value}'";
+        o.Level = level;
         return null;
     }
 

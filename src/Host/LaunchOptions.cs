@@ -53,6 +53,9 @@ public sealed class LaunchOptions
     /// <summary>Seeds the world's random source; null leaves it unseeded.</summary>
     public int? Seed { get; set; }
 
+    /// <summary>The level this session flies first, its progress kept apart from the save's; null flies the saved level.</summary>
+    public int? Level { get; set; }
+
     /// <summary>The folder scenes load from; null means the content folder beside the executable.</summary>
     public string? ContentDirectory { get; set; }
 

@@ -12,14 +12,14 @@ public class FuzzProcessTests
     {
         var all = SkyBrigadeProcess.Run(["--headless", "--fuzz", "3", "--seed", "20", "--frames", "1200"]);
         var lines = all.StdOut.Trim().Split('\n');
-        Assert.Equal("fuzz: seeds 20..22, at most 1200 frames or 2 runs each", lines[0]);
+        Assert.Equal("fuzz: seeds 20..22 at the levels they draw, at most 1200 frames or 2 runs each", lines[0]);
         var summary = Regex.Match(lines[^1], @"^fuzz: episodes=3 frames=(\d+) violations=(\d+)$");
         Assert.True(summary.Success, all.StdOut);
         int violations = int.Parse(summary.Groups[2].Value);
         Assert.Equal(violations > 0 ? 1 : 0, all.ExitCode);
         var reported = lines.Where(l => l.StartsWith("violation: ")).ToList();
         Assert.Equal(violations, reported.Count);
-        foreach (var line in reported) Assert.Matches(@"^violation: seed=(2[0-2]) frame=\d+ \w+: .+ \(rerun: skybrigade --headless --fuzz 1 --seed \1 --frames 1200\)$", line);
+        foreach (var line in reported) Assert.Matches(@"^violation: seed=(2[0-2]) level=(\d+) frame=\d+ \w+: .+ \(rerun: skybrigade --headless --fuzz 1 --seed \1 --level \2 --frames 1200\)$", line);
         // The last episode alone gives the same findings.
         var alone = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "22", "--frames", "1200"]);
         Assert.Equal(reported.Where(l => l.StartsWith("violation: seed=22 ")), alone.StdOut.Split('\n').Where(l => l.StartsWith("violation: ")));
@@ -41,7 +41,7 @@ public class FuzzProcessTests
         var run = SkyBrigadeProcess.Run(["--headless", "--fuzz", "1", "--seed", "1", "--frames", "1", "--log"]);
         Assert.True(run.ExitCode == 0, run.StdErr);
         var lines = run.StdOut.Trim().Split('\n');
-        Assert.StartsWith("fuzz: seed 1, ", lines[0]);
+        Assert.StartsWith($"fuzz: seed 1 at level {SkyBrigade.Host.Sessions.FuzzLevels.For(1)}, ", lines[0]);
         Assert.Contains(lines, line => line.StartsWith("Spawn ", StringComparison.Ordinal));
         Assert.Equal(lines.Length, lines.Distinct().Count());
     }

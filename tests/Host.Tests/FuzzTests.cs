@@ -108,13 +108,13 @@ public class FuzzTests
 
     public static TheoryData<string[], string> Reruns => new()
     {
-        { [], "skybrigade --headless --fuzz 1 --seed 9" },
-        { ["--debug"], "skybrigade --headless --fuzz 1 --seed 9 --debug" },
+        { [], "skybrigade --headless --fuzz 1 --seed 9 --level 4" },
+        { ["--debug"], "skybrigade --headless --fuzz 1 --seed 9 --level 4 --debug" },
         { ["--debug", "--frames", "800", "--no-shake", "--volume", "0", "--size", "720x1280"],
-            "skybrigade --headless --fuzz 1 --seed 9 --debug --frames 800 --size 720x1280 --no-shake --volume 0" },
+            "skybrigade --headless --fuzz 1 --seed 9 --level 4 --debug --frames 800 --size 720x1280 --no-shake --volume 0" },
         { ["--content", "/tmp/skybrigade rerun's content", "--scene", "GameScene"],
-            "skybrigade --headless --fuzz 1 --seed 9 --content '/tmp/skybrigade rerun'\\''s content'" },
-        { ["--log"], "skybrigade --headless --fuzz 1 --seed 9" },
+            "skybrigade --headless --fuzz 1 --seed 9 --level 4 --content '/tmp/skybrigade rerun'\\''s content'" },
+        { ["--log"], "skybrigade --headless --fuzz 1 --seed 9 --level 4" },
     };
 
     [Theory]
@@ -125,12 +125,57 @@ public class FuzzTests
         int content = Array.IndexOf(extra, "--content");
         if (content >= 0) Directory.CreateDirectory(extra[content + 1]);
         var options = CommandLine.Parse(args).Options!;
-        string command = FuzzRerun.Command(options, 9);
+        string command = FuzzRerun.Command(options, 9, 4);
         Assert.Equal(expected, command);
         // Read back as a shell splits it, the line gives the same episode again.
         var again = CommandLine.Parse(ShellWords(command).Skip(1).ToArray()).Options!;
-        Assert.Equal(command, FuzzRerun.Command(again, 9));
-        Assert.Equal((1, 9), (again.FuzzEpisodes, again.Seed));
+        Assert.Equal(command, FuzzRerun.Command(again, 9, again.Level!.Value));
+        Assert.Equal((1, 9, 4), (again.FuzzEpisodes, again.Seed, again.Level));
+    }
+
+    [Fact]
+    public void EpisodesStartAcrossTheLevelsWithLevelOneFrequent()
+    {
+        var levels = new List<int>();
+        for (int seed = 1; seed <= 600; seed++) levels.Add(FuzzLevels.For(seed));
+        Assert.All(levels, level => Assert.InRange(level, 1, PlayerProgress.MaxLevel));
+        Assert.InRange(levels.Count(l => l == 1), 150, 250);
+        Assert.Equal(FuzzLevels.Near - 1, levels.Where(l => l > 1 && l <= FuzzLevels.Near).Distinct().Count());
+        Assert.InRange(levels.Count(l => l > FuzzLevels.Near), 10, 50);
+        // Neighbouring seeds are not stuck on one level, nor is a negative seed.
+        Assert.True(levels.Take(12).Distinct().Count() >= 5, string.Join(',', levels.Take(12)));
+        Assert.InRange(FuzzLevels.For(-7), 1, PlayerProgress.MaxLevel);
+    }
+
+    [Fact]
+    public void AnEpisodeFliesTheLevelItsSeedDrawsAndItsRerunLinePlaysItAgain()
+    {
+        var options = CommandLine.Parse(["--headless", "--fuzz", "8", "--seed", "1", "--frames", "400"]).Options!;
+        var flown = new HashSet<int>();
+        for (int seed = 1; seed <= 8; seed++)
+        {
+            var world = FuzzHost.CreateWorld(options, seed);
+            Assert.Null(GameBoot.LoadFirstScene(world, options));
+            var director = world.Scene.Find("Level")!.GetComponent<LevelDirector>()!;
+            Assert.Equal(FuzzLevels.For(seed), director.Level);
+            flown.Add(director.Level);
+        }
+        Assert.True(flown.Count >= 4, $"levels flown: {string.Join(',', flown)}");
+
+        int far = Enumerable.Range(1, 200).First(s => FuzzLevels.For(s) > FuzzLevels.Near);
+        var first = FuzzHost.Play(options, far, 400);
+        Assert.Equal(FuzzLevels.For(far), first.StartLevel);
+        string rerun = FuzzRerun.Command(options, far, first.StartLevel);
+        var again = FuzzHost.Play(CommandLine.Parse(ShellWords(rerun).Skip(1).ToArray()).Options!, far, 400);
+        Assert.Equal((first.StartLevel, first.Frames), (again.StartLevel, again.Frames));
+        Assert.Equal(first.Violations, again.Violations);
+    }
+
+    [Fact]
+    public void TheLevelOptionHoldsEveryEpisodeAtThatLevel()
+    {
+        var options = CommandLine.Parse(["--headless", "--fuzz", "3", "--level", "17", "--frames", "200"]).Options!;
+        for (int seed = 1; seed <= 3; seed++) Assert.Equal(17, FuzzHost.Play(options, seed, 200).StartLevel);
     }
 
     /// <summary>Splits a line of plain words and single-quoted parts (with '\'' for a quote) as sh does.</summary>

@@ -36,7 +36,9 @@ public static class SaveBoot
         }
         var saved = data?.Settings ?? SavedSettings.Defaults;
         Apply(world, options, saved);
-        var keeper = SaveKeeper.Attach(world, file, saved, data is not null);
+        // A session trying another level keeps the save's progress as it was read (or a first start's) and never writes its own.
+        var held = options.Level is null ? null : progress.Snapshot();
+        var keeper = SaveKeeper.Attach(world, file, saved, data is not null, held);
         if (options.ResetProgress)
         {
             progress.Reset();

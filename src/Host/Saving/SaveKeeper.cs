@@ -15,6 +15,7 @@ public sealed class SaveKeeper : WorldService
     public const float SizeSettleSeconds = 1f;
 
     private readonly SaveFile _file;
+    private readonly ProgressSnapshot? _heldProgress;
     private PlayerProgress _progress = null!;
     private GuideProgress _guide = null!;
     private FeedbackSettings _feedback = null!;
@@ -28,9 +29,10 @@ public sealed class SaveKeeper : WorldService
     private bool _sizePending;
     private float _sizeHeldFor;
 
-    private SaveKeeper(SaveFile file, SavedSettings stored, bool hadSave)
+    private SaveKeeper(SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress)
     {
         _file = file;
+        _heldProgress = heldProgress;
         _stored = stored;
         _written = stored;
         HadSave = hadSave;
@@ -47,9 +49,12 @@ public sealed class SaveKeeper : WorldService
     public int Writes { get; private set; }
 
     /// <summary>Registers a keeper for <paramref name="world"/> whose file holds <paramref name="stored"/> and the world's progress as it is now.</summary>
-    public static SaveKeeper Attach(World world, SaveFile file, SavedSettings stored, bool hadSave)
+    /// <param name="heldProgress">
+    /// The progress the file keeps whatever the session does (a session trying another level); null keeps the world's.
+    /// </param>
+    public static SaveKeeper Attach(World world, SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress = null)
     {
-        var keeper = new SaveKeeper(file, stored, hadSave);
+        var keeper = new SaveKeeper(file, stored, hadSave, heldProgress);
         world.AddService(keeper);
         return keeper;
     }
@@ -86,7 +91,10 @@ public sealed class SaveKeeper : WorldService
         if (Unwritten) WriteNow();
     }
 
-    private bool Unwritten => _progress.Revision != _writtenRevision || _guide.Revision != _writtenGuideRevision || _stored != _written;
+    /// <summary>The session's progress goes into the file unless the file holds progress of its own.</summary>
+    private bool KeepsSessionProgress => _heldProgress is null;
+
+    private bool Unwritten => (KeepsSessionProgress && _progress.Revision != _writtenRevision) || _guide.Revision != _writtenGuideRevision || _stored != _written;
 
     /// <summary>
     /// Writes what the world holds now, on the game thread: a few hundred bytes and one flush, at a run's
@@ -102,7 +110,7 @@ public sealed class SaveKeeper : WorldService
         _written = _stored;
         if (!_file.CanWrite) return false;
         Writes++;
-        return _file.Write(new SaveData(_progress.Snapshot(), _stored, _guide.Snapshot()));
+        return _file.Write(new SaveData(_heldProgress ?? _progress.Snapshot(), _stored, _guide.Snapshot()));
     }
 
     private void NoteSettings()

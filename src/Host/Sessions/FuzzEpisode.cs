@@ -17,15 +17,19 @@ public sealed class FuzzEpisode
 
     public static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(20);
 
-    public FuzzEpisode(int seed, int frames, IReadOnlyList<InvariantViolation> violations, int reloads)
+    public FuzzEpisode(int seed, int frames, IReadOnlyList<InvariantViolation> violations, int reloads, int startLevel = 1)
     {
         Seed = seed;
+        StartLevel = startLevel;
         Frames = frames;
         Violations = violations;
         Reloads = reloads;
     }
 
     public int Seed { get; }
+
+    /// <summary>The level the episode's first run flew; a success moves the next run on.</summary>
+    public int StartLevel { get; }
 
     public int Frames { get; }
 
@@ -40,6 +44,7 @@ public sealed class FuzzEpisode
         Func<World, Replays.ReplayRecorder>? record = null)
     {
         var world = createWorld(seed);
+        int startLevel = world.GetService<PlayerProgress>().Level;
         // Subscribed before the load, so an error in a scene-start step counts too.
         using var observer = new FlowObserver(world);
         string? loadError = loadScene(world);
@@ -52,6 +57,6 @@ public sealed class FuzzEpisode
         var session = new Session(world, driver, driver, recorder, check);
         session.Play();
         recorder?.Finish(world);
-        return new FuzzEpisode(seed, session.Steps, checker.Violations, checker.Reloads);
+        return new FuzzEpisode(seed, session.Steps, checker.Violations, checker.Reloads, startLevel);
     }
 }

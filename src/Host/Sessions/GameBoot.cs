@@ -28,9 +28,15 @@ public static class GameBoot
         // what the options left unset. A replay touches no save.
         if (options.Replay is { } replay) Replays.ReplayPlayer.Prepare(world, replay.Header);
         else SaveBoot.Attach(world, options);
+        // After the save is read: the session flies from this level with progress of its own, which the save never sees.
+        if (options.Level is int level) StartAt(world, level);
         DeveloperTools.Attach(world, options);
         return world;
     }
+
+    /// <summary>A first start at <paramref name="level"/>: no runs, no bests, no crashes there yet; the course seed stays.</summary>
+    public static void StartAt(World world, int level) =>
+        world.GetService<skybrigade.PlayerProgress>().Restore(new skybrigade.ProgressSnapshot(level, 0, 0, null));
 
     /// <summary>Null when the scene loaded, else the loader's one-line message.</summary>
     public static string? LoadFirstScene(World world, LaunchOptions options)
