@@ -1,4 +1,3 @@
-using SkyBrigade.Host;
 using SkyBrigade.Host.Tests;
 using Xunit;
 
@@ -48,13 +47,5 @@ public sealed class ContentFormatTests
         Assert.EndsWith("Notes.json: holds a comment, which the formatted file cannot keep: move it into the README or drop it", run.StdErr.Trim());
         Assert.DoesNotContain('\n', run.StdErr.Trim());
         Assert.Equal(commented, File.ReadAllText(folder.File("Notes.json")));
-    }
-
-    [Fact]
-    public void CheckWithoutFormatContentIsRefused()
-    {
-        var parsed = CommandLine.Parse(["--check"]);
-        Assert.False(parsed.IsValid);
-        Assert.Equal("--check checks the layout of scene files; use it with --format-content", parsed.Error);
     }
 }

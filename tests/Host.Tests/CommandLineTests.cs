@@ -161,4 +161,12 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse([]).Options!.Version);
         Assert.Contains("--version", CommandLine.Usage());
     }
+
+    [Fact]
+    public void CheckWithoutFormatContentIsRefused()
+    {
+        var parsed = CommandLine.Parse(["--check"]);
+        Assert.False(parsed.IsValid);
+        Assert.Equal("--check checks the layout of scene files; use it with --format-content", parsed.Error);
+    }
 }

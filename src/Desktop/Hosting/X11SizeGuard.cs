@@ -33,9 +33,6 @@ public sealed partial class X11SizeGuard : IDrawSurfaceGuard
     /// <summary>The largest size the window may be, kept up to date by the host.</summary>
     public (int Width, int Height) Limit { get; set; } = (WindowBounds.SafeSide, WindowBounds.SafeSide);
 
-    /// <summary>Requests the X server refused since the handler was installed; only the first is reported.</summary>
-    public static int RefusedRequests => Volatile.Read(ref _errors);
-
     /// <summary>A guard for this process's current GL window, or null off X, where the libraries cannot be reached or the window is not found.</summary>
     public static X11SizeGuard? ForCurrentWindow()
     {
