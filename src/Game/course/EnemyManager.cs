@@ -39,6 +39,7 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>
 
     public void SpawnBoss()
     {
-        _boss = Instantiate(_bossPrefab, new Vector3(0f, 0f, Constants.BossZ), Rotations.Euler(0f, 180f, 0f), Transform);
+        var template = LevelTable.Instance?.Current?.Boss ?? _bossPrefab;
+        _boss = Instantiate(template, new Vector3(0f, 0f, LevelTable.BossZ), Rotations.Euler(0f, 180f, 0f), Transform);
     }
 }

@@ -29,9 +29,9 @@ public class FieldManager : SingletonBehaviour<FieldManager>
 
     private float getOffsetX(float z)
     {
-        float d = Constants.BossZ - z - 3000f;
+        float d = LevelTable.BossZ - z - 3000f;
         return d > 0f ? 0f : d / -5f;
     }
 
-    private bool canBuild(Vector3 position) => position.Z < Constants.BossZ - 1000f;
+    private bool canBuild(Vector3 position) => position.Z < LevelTable.BossZ - 1000f;
 }

@@ -21,7 +21,7 @@ public class GateManager : SingletonBehaviour<GateManager>
     {
         for (int i = 0; i < MaxGates; i++)
         {
-            if (!TryDraw(Random, i, out var draw)) break;
+            if (!TryDraw(Random, i, LevelTable.BossZ, out var draw)) break;
             var gate = Instantiate(_gatePrefab, draw.Position, Quaternion.Identity, Transform);
             gate.Init(draw.Operation, draw.Operand);
             _gates.Add(gate);
@@ -30,15 +30,15 @@ public class GateManager : SingletonBehaviour<GateManager>
 
     /// <summary>
     /// The <paramref name="index"/>th gate as <paramref name="random"/> draws it, so a course can be looked at
-    /// before it is built; false once the row would lie too close to the boss (its place is drawn all the same).
+    /// before it is built; false once the row would lie too close to the boss at <paramref name="bossZ"/> (its place is drawn all the same).
     /// </summary>
-    internal static bool TryDraw(SharedRandom random, int index, out GateDraw draw)
+    internal static bool TryDraw(SharedRandom random, int index, float bossZ, out GateDraw draw)
     {
         float z = 1000f * (index + 1);
         int x = random.Range(-50, 50);
         int h = random.Range(0, 200);
         draw = default;
-        if (z > Constants.BossZ - 2000f) return false;
+        if (z > bossZ - 2000f) return false;
         var (operation, operand) = Pick(random.Range(0, 10));
         draw = new GateDraw(new Vector3(x, 400 + h, z), operation, operand);
         return true;

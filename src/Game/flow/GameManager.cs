@@ -85,7 +85,7 @@ public class GameManager : Behaviour
         if (z > last - LookAhead)
         {
             float next = last + GroupSpacing;
-            if (next < Constants.BossZ - LastGroupMargin) EnemyManager.Instance!.SpawnEnemies(next);
+            if (next < LevelTable.BossZ - LastGroupMargin) EnemyManager.Instance!.SpawnEnemies(next);
         }
     }
 

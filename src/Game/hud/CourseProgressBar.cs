@@ -5,7 +5,7 @@ namespace skybrigade;
 
 /// <summary>
 /// Fills a bar with how far the leader has come from the start (z 0, where it spawns) to the boss at
-/// <see cref="Constants.BossZ"/>. Once the squad is gone the bar keeps where the run ended.
+/// <see cref="LevelTable.BossZ"/>. Once the squad is gone the bar keeps where the run ended.
 /// </summary>
 public sealed class CourseProgressBar : Behaviour
 {
@@ -14,7 +14,7 @@ public sealed class CourseProgressBar : Behaviour
     protected override void LateUpdate()
     {
         var squad = PlayerManager.Instance;
-        if (squad == null || squad.NumberOfPlayrers == 0 || Constants.BossZ <= 0f) return;
-        _fill.FillAmount = squad.MainPlayer.Transform.Position.Z / Constants.BossZ;
+        if (squad == null || squad.NumberOfPlayrers == 0 || LevelTable.BossZ <= 0f) return;
+        _fill.FillAmount = squad.MainPlayer.Transform.Position.Z / LevelTable.BossZ;
     }
 }

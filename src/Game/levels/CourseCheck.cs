@@ -70,7 +70,7 @@ public class CourseCheck : Behaviour
         _gates.Clear();
         // The flow spawns the leader before it lays the gates, and the spawn draws the leader's fire delay.
         PlayerManager.DrawFireDelay(_preview);
-        for (int i = 0; i < GateManager.MaxGates && GateManager.TryDraw(_preview, i, out var gate); i++) _gates.Add(gate);
+        for (int i = 0; i < GateManager.MaxGates && GateManager.TryDraw(_preview, i, LevelTable.BossZ, out var gate); i++) _gates.Add(gate);
         return _gates;
     }
 

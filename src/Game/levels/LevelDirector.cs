@@ -24,6 +24,8 @@ public class LevelDirector : Behaviour
     [SerializeField, Range(0.01, 1)] private float _bossEaseFloor = 1f;
     /// <summary>Looks at the level's course before it is built and draws another where the first is a wall; none on level 1.</summary>
     [SerializeField] private CourseCheck? _courseCheck;
+    /// <summary>The rows the levels play; with none, every level is the scene as it stands, reseeded.</summary>
+    [SerializeField] private LevelTable? _table;
     [SerializeField] private Text[] _labels = [];
     [SerializeField, FormatString(1)] private string _format = "LEVEL {0}";
 
@@ -36,7 +38,10 @@ public class LevelDirector : Behaviour
         var progress = World.GetService<PlayerProgress>();
         Level = progress.Level;
         _seed = LevelSeeds.For(progress.CourseSeed, Level);
-        int bossLife = LevelLife(_bossTemplate.life, _bossLifeGrowth, Level);
+        var row = _table != null ? _table.Select(Level) : null;
+        row?.Theme?.Apply();
+        var boss = row?.Boss ?? _bossTemplate;
+        int bossLife = LevelLife(boss.life, _bossLifeGrowth, Level);
         if (_courseCheck != null)
         {
             bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(), _bossEasePerCrash, _bossEaseFloor);
@@ -44,7 +49,7 @@ public class LevelDirector : Behaviour
         }
         World.Random.Seed(_seed);
         _enemyTemplate.SetLife(LevelLife(_enemyTemplate.life, _enemyLifeGrowth, Level));
-        _bossTemplate.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, progress.CrashesAtLevel));
+        boss.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, progress.CrashesAtLevel));
         string text = string.Format(CultureInfo.InvariantCulture, _format, Level);
         foreach (var label in _labels)
         {

@@ -76,6 +76,27 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
         Remove(farthest);
     }
 
+    /// <summary>
+    /// A threat took <paramref name="hit"/>: a follower is lost; the leader, covered by its squad, loses the
+    /// last follower instead, and when it flies alone the run ends as a crash. A helicopter already gone costs nothing.
+    /// </summary>
+    public void LoseHelicopter(Player hit)
+    {
+        if (hit == null) return;
+        int index = _players.IndexOf(hit);
+        if (index < 0) return;
+        if (index == 0)
+        {
+            if (_players.Count == 1)
+            {
+                hit.ReportCrash();
+                return;
+            }
+            index = _players.Count - 1;
+        }
+        Remove(index);
+    }
+
     private void Remove(int index)
     {
         var p = _players[index];
