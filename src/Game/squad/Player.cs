@@ -57,6 +57,9 @@ public class Player : Behaviour
 
     public bool isMain => _isMain;
 
+    /// <summary>Still in the run: neither crashed nor lost.</summary>
+    public bool IsFlying => _state != State.Defeated && !IsDestroyed;
+
     /// <summary>The forward speed, units a second.</summary>
     internal float BaseSpeed => _baseSpeed;
 
