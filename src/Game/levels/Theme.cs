@@ -8,6 +8,8 @@ namespace skybrigade;
 /// scene's shared materials (roads, buildings, windows) and the buildings the city is raised from.
 /// Held by the level table; applied by the level director in its load step, before the city is built.
 /// A part left out keeps the scene's own: no atmosphere draws the day, no buildings build today's city.
+/// Materials outlive the scene (a load writes only the fields its content names), so what the theme painted
+/// is taken back when its scene goes: the next level starts from the content's colours.
 /// </summary>
 public class Theme : Behaviour
 {
@@ -19,14 +21,40 @@ public class Theme : Behaviour
     /// <summary>Templates of the high buildings of the two side rows, mixed along the course.</summary>
     [SerializeField] private List<GameObject> _highBuildings = new();
 
+    private readonly List<Painted> _painted = new();
+
     public Atmosphere? Atmosphere => _atmosphere;
 
     public IReadOnlyList<MaterialLook> Materials => _materials;
 
     public void Apply()
     {
-        foreach (var look in _materials) look?.Paint();
+        TakeBack();
+        foreach (var look in _materials)
+        {
+            if (look?.Material == null) continue;
+            var m = look.Material;
+            _painted.Add(new Painted(m, m.Color, m.Emission, look.Color, look.Emission));
+            look.Paint();
+        }
         if (_atmosphere != null) SwitchAtmosphere();
+    }
+
+    protected override void OnDestroy() => TakeBack();
+
+    /// <summary>
+    /// Puts back what this theme painted, last first, where it is still the theme's paint: the next scene's
+    /// content may have written a field already (its own colour, edited since), and that one stands.
+    /// </summary>
+    private void TakeBack()
+    {
+        for (int i = _painted.Count - 1; i >= 0; i--)
+        {
+            var p = _painted[i];
+            if (p.Material.Color == p.Color) p.Material.Color = p.ColorBefore;
+            if (p.Material.Emission == p.Emission) p.Material.Emission = p.EmissionBefore;
+        }
+        _painted.Clear();
     }
 
     /// <summary>The template of the low building at place <paramref name="index"/>; null keeps the scene's.</summary>
@@ -48,6 +76,8 @@ public class Theme : Behaviour
         h ^= h >> 13;
         return (int)(h % (uint)count);
     }
+
+    private readonly record struct Painted(Material Material, Color ColorBefore, Color EmissionBefore, Color Color, Color Emission);
 
     private static GameObject? Pick(List<GameObject> templates, int index)
     {
