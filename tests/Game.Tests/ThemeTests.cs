@@ -46,7 +46,7 @@ public sealed class ThemeTests
     public void ApplyingAThemePaintsItsMaterialsAndLeavesItsAtmosphereTheOnlyOneOn()
     {
         var road = new Material { Name = "Road", Color = RoadGrey };
-        ThemeScene([road], out var theme, out var own, out var standing);
+        var world = ThemeScene([road], out var theme, out var own, out var standing);
         theme.Apply();
         Assert.Equal((NightRoad, Glow), (road.Color, road.Emission));
         Assert.True(own.Enabled);
@@ -54,6 +54,8 @@ public sealed class ThemeTests
         // Applied again, it paints the same and does not take its own paint for the material's colour.
         theme.Apply();
         Assert.Equal((NightRoad, Glow), (road.Color, road.Emission));
+        world.LoadSceneNow("Next");
+        Assert.Equal((RoadGrey, Color.Black), (road.Color, road.Emission));
     }
 
     [Fact]
