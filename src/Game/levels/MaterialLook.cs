@@ -17,7 +17,7 @@ public sealed class MaterialLook
 
     public Color Emission => _emission;
 
-    /// <summary>Writes the look into the material; the scene's assets are made afresh with every load, so it lasts one level.</summary>
+    /// <summary>Writes the look into the material, which every scene shares: the theme that paints it takes it back.</summary>
     public void Paint()
     {
         if (_material == null) return;
