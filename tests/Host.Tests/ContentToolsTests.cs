@@ -20,6 +20,9 @@ public sealed class ContentToolsTests
     [InlineData("\"Method\": \"OnClickMute\"", "\"Method\": \"OnClickMut\"", "public method 'OnClickMut'")]
     [InlineData("\"method\": \"OnDefeatBoss\"", "\"method\": \"OnDefeatBos\"", "public method 'OnDefeatBos'")]
     [InlineData("\"_alignment\": \"MiddleLeft\",\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_alignment\": \"MiddleLeft\",\n                \"_color\": \"green\"", "expected a colour")]
+    [InlineData("\"_theme\": {\"object\": \"Themes/Desert\"}", "\"_theme\": {\"object\": \"Themes/Dessert\"}", "no scene object 'Themes/Dessert'")]
+    [InlineData("\"_theme\": {\"object\": \"Themes/Snow\"}", "\"_theme\": {\"object\": \"Ground\"}", "object 'Ground' has no Theme component")]
+    [InlineData("\"_atmosphere\": {\"object\": \"Themes/Neon\"}", "\"_atmosphere\": {\"object\": \"Themes\"}", "object 'Themes' has no Atmosphere component")]
     public void AProblemInTheShippedSceneIsReportedOnItsLine(string good, string bad, string message)
     {
         string scene = ShippedScene;

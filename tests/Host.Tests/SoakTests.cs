@@ -33,6 +33,24 @@ public class SoakTests
         else Assert.StartsWith(problem, Assert.Single(report.Problems()));
     }
 
+    public static TheoryData<SoakLevelObjects[], string?> LevelObjects => new()
+    {
+        { [new(2, 1692, 1692), new(4, 1796, 1796)], null },
+        { [new(4, 1796, 1796), new(2, 1692, 1692)], null },
+        { [new(2, 1692, 1692), new(3, 1700, 1701)], "scene objects grew from 1700 to 1701 at level 3" },
+        { [new(5, 1800, 1750)], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelObjects))]
+    public void ObjectsGrowOnlyWhenALevelFlownAgainHoldsMoreNotWhenAnotherLevelBuildsMore(SoakLevelObjects[] levels, string? problem)
+    {
+        // The first and last samples alone would say the objects grew: they are of other levels.
+        var report = new SoakReport(40, 0, Settled, Settled with { Objects = 2000 }) { ObjectsByLevel = levels };
+        if (problem is null) Assert.Empty(report.Problems());
+        else Assert.Equal(problem, Assert.Single(report.Problems()));
+    }
+
     /// <summary>Heap samples after each run's reload: <paramref name="runs"/> of them, from a base with the steps and slope given.</summary>
     private static long[] Heap(int runs, double bytesPerRun, params (int fromRun, long bytes)[] steps)
     {

@@ -57,15 +57,21 @@ public sealed class MeshDrawer : ISceneDrawer
         _plain = WorldShader.Load(instanced: false);
         _instanced = WorldShader.Load(instanced: true);
         _flatInstanced = WorldShader.Load(instanced: true, flat: true);
-        _plain.SetLook(look);
-        _instanced.SetLook(look);
-        _flatInstanced.SetLook(look);
+        SetLook(look);
         _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
         _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
         for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
     }
 
     public StaticBatch Static => _static;
+
+    /// <summary>Sets the light and fog of every shader this drawer owns.</summary>
+    public void SetLook(WorldLook look)
+    {
+        _plain.SetLook(look);
+        _instanced.SetLook(look);
+        _flatInstanced.SetLook(look);
+    }
 
     /// <summary>The renderers drawn last frame, by path: for the benchmark's report and tests.</summary>
     public int StaticCount => _staticCount;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Rendering;
 
 namespace SkyBrigade.Desktop.Render;
 
@@ -24,11 +25,14 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly UiDrawer _ui = new();
     private string? _screenshotPath;
     private readonly NoticeDrawer _notice = new();
+    private readonly WorldLook _defaultLook = new();
+    private LiveComponentList? _atmospheres;
 
     /// <param name="fonts">The game font, if the host read it already; the renderer owns it from here.</param>
     public SceneRenderer(WorldLook look, FontAtlases? fonts = null)
     {
         _context = new RenderContext(look, new TextPainter(fonts ?? GameFont.Load()));
+        _defaultLook.Take(look);
         _meshes = new MeshDrawer(look);
         _shadows = new ShadowDrawer(look);
         _meshes.Shadows = _shadows;
@@ -122,6 +126,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private void Collect()
     {
         if (!ReferenceEquals(_fedBy, World)) Follow();
+        SyncLook();
         for (int i = 0; i < _drawers.Count; i++) _drawers[i].BeginFrame(_context);
         for (int f = 0; f < _feeds.Count; f++)
         {
@@ -135,11 +140,36 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// The look of the first live atmosphere, or the host's own without one; the shaders hear of it only
+    /// when it changed (a scene with another theme loaded), so a steady frame sets no uniforms.
+    /// </summary>
+    private void SyncLook()
+    {
+        var atmosphere = FirstAtmosphere();
+        var look = _context.Look;
+        bool changed = atmosphere is null ? look.Take(_defaultLook) : look.Take(atmosphere);
+        if (!changed) return;
+        _meshes.SetLook(look);
+        _shadows.SetLook(look);
+    }
+
+    private Atmosphere? FirstAtmosphere()
+    {
+        var live = _atmospheres!.Components;
+        for (int i = 0; i < live.Count; i++)
+        {
+            if (live[i] is Atmosphere a && !a.IsDestroyed) return a;
+        }
+        return null;
+    }
+
     /// <summary>Once per world: the lists are the world's, so they follow it through every scene it loads.</summary>
     private void Follow()
     {
         _feeds.Clear();
         _fedBy = World;
+        _atmospheres = World.Live.Follow(typeof(Atmosphere));
         foreach (var drawer in _drawers)
         {
             foreach (var type in drawer.Follows) _feeds.Add((drawer, World.Live.Follow(type)));

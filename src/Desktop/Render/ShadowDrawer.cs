@@ -48,6 +48,9 @@ public sealed class ShadowDrawer : ISceneDrawer
 
     public IReadOnlyList<Type> Follows => Followed;
 
+    /// <summary>The fog that thins far shadows, as the ground under them is fogged.</summary>
+    public void SetLook(WorldLook look) => _shader.SetFog(look);
+
     /// <summary>Shadows drawn last frame.</summary>
     public int Count { get; private set; }
 

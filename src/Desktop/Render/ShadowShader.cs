@@ -79,11 +79,17 @@ public sealed class ShadowShader : IDisposable
             // As for the world shader: raylib feeds the instance matrices to the attribute in the model-matrix slot.
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
-        int fog = Raylib.GetShaderLocation(shader, "fogRange");
-        if (fog >= 0) Raylib.SetShaderValue(shader, fog, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         int core = Raylib.GetShaderLocation(shader, "core");
         if (core >= 0) Raylib.SetShaderValue(shader, core, Core, ShaderUniformDataType.Float);
-        return new ShadowShader(shader);
+        var loaded = new ShadowShader(shader);
+        loaded.SetFog(look);
+        return loaded;
+    }
+
+    public void SetFog(WorldLook look)
+    {
+        int fog = Raylib.GetShaderLocation(Shader, "fogRange");
+        if (fog >= 0) Raylib.SetShaderValue(Shader, fog, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The quad: unit size in x-z, each corner's place in its colour.</summary>

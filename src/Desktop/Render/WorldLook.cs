@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyBrigade.Engine;
+using SkyBrigade.Engine.Rendering;
 
 namespace SkyBrigade.Desktop.Render;
 
@@ -27,4 +28,28 @@ public sealed class WorldLook
     public float FogStart { get; set; } = 600f;
 
     public float FogEnd { get; set; } = 3500f;
+
+    /// <summary>Takes every value but the ground height, which is the renderer's; true when any differed.</summary>
+    public bool Take(WorldLook other) =>
+        Take(other.LightDirection, other.LightColor, other.Ambient, other.SkyHorizon, other.SkyZenith, other.Ground, other.FogStart, other.FogEnd);
+
+    /// <summary>Takes the atmosphere's values; true when any differed.</summary>
+    public bool Take(Atmosphere a) =>
+        Take(a.LightDirection, a.LightColor, a.Ambient, a.SkyHorizon, a.SkyZenith, a.Ground, a.FogStart, a.FogEnd);
+
+    private bool Take(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Color horizon, Color zenith, Color ground, float fogStart, float fogEnd)
+    {
+        bool same = LightDirection == lightDirection && LightColor == lightColor && Ambient == ambient && SkyHorizon == horizon &&
+            SkyZenith == zenith && Ground == ground && FogStart == fogStart && FogEnd == fogEnd;
+        if (same) return false;
+        LightDirection = lightDirection;
+        LightColor = lightColor;
+        Ambient = ambient;
+        SkyHorizon = horizon;
+        SkyZenith = zenith;
+        Ground = ground;
+        FogStart = fogStart;
+        FogEnd = fogEnd;
+        return true;
+    }
 }

@@ -3,7 +3,10 @@ using SkyBrigade.Engine;
 
 namespace skybrigade;
 
-/// <summary>Places the city once: low buildings on the centre line, high ones in two rows that widen towards the boss.</summary>
+/// <summary>
+/// Places the city once: low buildings on the centre line, high ones in two rows that widen towards the boss.
+/// The level's theme may raise them from buildings of its own; the places stay the same on every level.
+/// </summary>
 [RequiredInScene("GameScene")]
 public class FieldManager : SingletonBehaviour<FieldManager>
 {
@@ -13,17 +16,18 @@ public class FieldManager : SingletonBehaviour<FieldManager>
     public void GenerateBuildings()
     {
         var rotation = Rotations.Euler(0f, 0f, 0f);
+        var theme = LevelTable.Instance?.Current?.Theme;
         for (int i = 0; i < 100; i++)
         {
             var position = new Vector3(0f, 0f, 1000f * i + 500f);
-            if (canBuild(position)) Instantiate(_buildingLowPrefab, position, rotation, Transform);
+            if (canBuild(position)) Instantiate(theme?.LowBuilding(i) ?? _buildingLowPrefab, position, rotation, Transform);
         }
         for (int i = 0; i < 100; i++)
         {
             float z = 500f * i;
             float f = getOffsetX(z);
-            Instantiate(_buildingHightPrefab, new Vector3(-150f - f, 0f, z), rotation, Transform);
-            Instantiate(_buildingHightPrefab, new Vector3(150f + f, 0f, z), rotation, Transform);
+            Instantiate(theme?.HighBuilding(2 * i) ?? _buildingHightPrefab, new Vector3(-150f - f, 0f, z), rotation, Transform);
+            Instantiate(theme?.HighBuilding(2 * i + 1) ?? _buildingHightPrefab, new Vector3(150f + f, 0f, z), rotation, Transform);
         }
     }
 

@@ -6,9 +6,10 @@ namespace SkyBrigade.Host.Sessions;
 /// <summary>
 /// Watches an autoplay session for <c>--soak</c>: counts error lines all along and samples the heap right
 /// after every run's reload, on a freshly loaded scene, so every sample holds the same course objects and a
-/// trend upward is something the runs left behind. Objects and listeners are compared after the reload that
+/// trend upward is something the runs left behind. Listeners are compared after the reload that
 /// follows run <see cref="SettledRun"/> (the first runs warm up the JIT, the pools and what the first success
-/// and the first crash make once; in a shorter session, after its first quarter) and after the last run's.
+/// and the first crash make once; in a shorter session, after its first quarter) and after the last run's;
+/// objects between the first and the last of those samples taken at one level, as levels build differently.
 /// It also counts the gen-2 collections the session itself caused, leaving out the ones its samples force.
 /// </summary>
 public sealed class SoakMeter : IDisposable
@@ -29,6 +30,7 @@ public sealed class SoakMeter : IDisposable
     private int _forcedGen2;
     private SoakSample? _first;
     private SoakSample? _last;
+    private readonly Dictionary<int, SoakLevelObjects> _objectsByLevel = new();
 
     public SoakMeter(World world, int runs)
     {
@@ -74,6 +76,7 @@ public sealed class SoakMeter : IDisposable
         var sample = CountedSample();
         if (runsFinished <= _heapAfterRun.Length) _heapAfterRun[runsFinished - 1] = sample.HeapBytes;
         if (runsFinished == _firstMark) _first = sample;
+        if (runsFinished >= _firstMark) NoteObjects(sample.Objects);
         if (runsFinished == _runs) _last = sample;
     }
 
@@ -87,7 +90,15 @@ public sealed class SoakMeter : IDisposable
         {
             Gen2Collections = GC.CollectionCount(2) - _gen2AtStart - _forcedGen2,
             HeapAfterRun = _heapAfterRun.AsSpan(0, sampled).ToArray(),
+            ObjectsByLevel = [.. _objectsByLevel.Values],
         };
+    }
+
+    /// <summary>The sample's scene is the level the progress holds now: the one the reload built.</summary>
+    private void NoteObjects(int objects)
+    {
+        int level = _world.FindService<PlayerProgress>()?.Level ?? 1;
+        _objectsByLevel[level] = _objectsByLevel.TryGetValue(level, out var seen) ? seen with { Last = objects } : new SoakLevelObjects(level, objects, objects);
     }
 
     private SoakSample CountedSample()
