@@ -27,7 +27,7 @@ public sealed class GateAlignmentCue : Behaviour
     private Collider? _trigger;
     private double _lastTick = double.NegativeInfinity;
 
-    /// <summary>The nearest gate ahead of the leader in the last frame, or null.</summary>
+    /// <summary>The gate ahead the leader headed for in the last frame (of a row of two, the nearer one), or null.</summary>
     public Gate? NextGate => _next;
 
     /// <summary>Whether the leader was on line for <see cref="NextGate"/> in the last frame.</summary>
@@ -38,7 +38,7 @@ public sealed class GateAlignmentCue : Behaviour
     protected override void LateUpdate()
     {
         var leader = CurrentLeader();
-        _next = leader == null ? null : GatesAhead.Nearest(leader.Transform.Position.Z);
+        _next = leader == null ? null : GatesAhead.Toward(leader.Transform.Position);
         bool aligned = _next != null && WouldPass(_next);
         bool turnedLit = aligned && (!_aligned || !ReferenceEquals(Frame(_next!), _litFrame));
         _aligned = aligned;

@@ -84,10 +84,12 @@ public sealed class FlowObserver : IDisposable
                 lit = gate;
             }
             float z = gate.Transform.Position.Z;
-            if (z > leaderZ && (next == null || z < next.Transform.Position.Z)) next = gate;
+            if (z > leaderZ && !gate.rowTaken && (next == null || z < next.Transform.Position.Z)) next = gate;
         }
         if (count != 1 || leader == null) return (count, false, false);
-        return (count, ReferenceEquals(lit, next), OverlapAcross(leader, lit!));
+        // Two gates side by side are both next; the cue lights the one the leader is on line for.
+        bool ahead = ReferenceEquals(lit, next) || next != null && ReferenceEquals(lit, next.twin);
+        return (count, ahead, OverlapAcross(leader, lit!));
     }
 
     private static bool OverlapAcross(Player leader, Gate gate)
