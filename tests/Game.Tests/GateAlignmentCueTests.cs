@@ -109,6 +109,24 @@ public class GateAlignmentCueTests
         }
     }
 
+    [Theory]
+    [InlineData("where the gate will be on arrival", 40f, true)]
+    [InlineData("where the gate stands now", 0f, false)]
+    public void ASlidingGateIsJudgedWhereItWillStandWhenTheLeaderGetsThere(string placement, float dx, bool passes)
+    {
+        var f = Build();
+        // A quarter of a four-second swing is about as long as the leader takes to get there: 40 to the right.
+        f.Gate.GameObject.AddComponent<SlidingGate>().Init(new GateSlide(40f, 4f, 0f));
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(GateAt.X + dx, GateAt.Y, 0f), true, true);
+        f.World.Step(1f / 60);
+
+        Assert.Equal(passes, f.Cue.Aligned);
+        Assert.Equal(passes, f.Gate.GetComponent<FrameLight>()!.IsLit);
+        f.World.StepFrames(120);
+        Assert.True(PlayerManager.Instance!.MainPlayer.Transform.Position.Z > GateAt.Z + 20f, placement);
+        Assert.Equal(passes, f.Gate == null);
+    }
+
     [Fact]
     public void TheFrameGoesPlainAgainAndTicksOncePerLighting()
     {

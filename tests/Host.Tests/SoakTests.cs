@@ -94,6 +94,35 @@ public class SoakTests
             report.ToString());
     }
 
+    private static void HoldFirstLevel(World world)
+    {
+        var progress = world.GetService<PlayerProgress>();
+        progress.Restore(progress.Snapshot() with { Level = 1 });
+    }
+
+    [Fact]
+    public void RunsAcrossLevelsThatBuildCoursesOfTheirOwnAreComparedLevelByLevel()
+    {
+        var levels = new List<int>();
+        var report = Soak(8, w => levels.Add(w.GetService<PlayerProgress>().Level));
+        // The runs moved on through levels whose courses differ in their objects.
+        Assert.True(levels.Distinct().Count() > 2, string.Join(", ", levels));
+        Assert.Empty(report.Problems());
+        Assert.True(report.First.Objects > 500);
+    }
+
+    [Theory]
+    [InlineData(3, 3, 1610, true)]
+    [InlineData(3, 3, 1609, false)]
+    [InlineData(2, 3, 1700, false)]
+    [InlineData(2, 3, 1609, false)]
+    public void SceneObjectsCountAsGrowthOnlyBetweenScenesOfOneLevel(int firstLevel, int lastLevel, int lastObjects, bool grew)
+    {
+        var report = new SoakReport(500, 0, Settled with { Level = firstLevel }, new SoakSample(40 * MiB, lastObjects, 10, lastLevel));
+        if (grew) Assert.StartsWith("scene objects grew from 1609", Assert.Single(report.Problems()));
+        else Assert.Empty(report.Problems());
+    }
+
     /// <summary>Autoplays <paramref name="runs"/> runs of the shipped scene under a meter; <paramref name="afterRun"/> may spoil the world.</summary>
     private static SoakReport Soak(int runs, Action<World>? afterRun = null)
     {
@@ -143,7 +172,9 @@ public class SoakTests
     [Fact]
     public void RunsOfTheShippedSceneKeepTheirObjectsAndListeners()
     {
-        var report = Soak(2);
+        // Both runs fly the first level's course, won or lost, so the two samples hold the same course.
+        var report = Soak(2, HoldFirstLevel);
+        Assert.Equal((1, 1), (report.First.Level, report.Last.Level));
         Assert.Empty(report.Problems());
         Assert.Equal(2, report.Runs);
         Assert.True(report.First.Objects > 500 && report.First.Listeners > 0);

@@ -29,6 +29,13 @@ public sealed class SlidingGate : Behaviour
     /// <summary>The gate's x at game time <paramref name="time"/>: where a pilot must be when it gets there.</summary>
     public float XAt(double time) => _centre + _slide.OffsetAt(time - _origin);
 
+    /// <summary>How far sideways the gate will have moved from where it stands now by the time a flyer <paramref name="gap"/> away at <paramref name="speed"/> reaches it.</summary>
+    public float ShiftWhenReached(float gap, float speed)
+    {
+        if (!(speed > 0f) || !float.IsFinite(gap)) return 0f;
+        return XAt(Time.TimeAsDouble + MathF.Max(0f, gap) / speed) - Transform.Position.X;
+    }
+
     protected override void Update() => Place(Time.TimeAsDouble);
 
     private void Place(double time)

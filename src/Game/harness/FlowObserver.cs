@@ -99,6 +99,13 @@ public sealed class FlowObserver : IDisposable
         if (trigger == null || collider == null) return false;
         var a = trigger.Bounds;
         var b = collider.Bounds;
+        // A sliding gate is lit for where it will stand when the leader reaches it.
+        var slide = gate.GetComponent<SlidingGate>();
+        if (slide != null)
+        {
+            float shift = slide.ShiftWhenReached(b.Center.Z - b.Extents.Z - (a.Center.Z + a.Extents.Z), leader.BaseSpeed);
+            b = b with { Center = b.Center + new Vector3(shift, 0f, 0f) };
+        }
         return MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X + ContactReach
             && MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y + ContactReach;
     }

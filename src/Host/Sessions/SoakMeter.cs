@@ -29,6 +29,8 @@ public sealed class SoakMeter : IDisposable
     private int _forcedGen2;
     private SoakSample? _first;
     private SoakSample? _last;
+    // Per level: its first settled sample and the run it followed, its latest and the run that one followed.
+    private readonly Dictionary<int, (SoakSample First, int FirstRun, SoakSample Latest, int Run)> _byLevel = new();
 
     public SoakMeter(World world, int runs)
     {
@@ -75,13 +77,32 @@ public sealed class SoakMeter : IDisposable
         if (runsFinished <= _heapAfterRun.Length) _heapAfterRun[runsFinished - 1] = sample.HeapBytes;
         if (runsFinished == _firstMark) _first = sample;
         if (runsFinished == _runs) _last = sample;
+        if (runsFinished >= _firstMark) Remember(sample, runsFinished);
+    }
+
+    private void Remember(SoakSample sample, int run)
+    {
+        _byLevel[sample.Level] = _byLevel.TryGetValue(sample.Level, out var seen) ? seen with { Latest = sample, Run = run } : (sample, run, sample, run);
+    }
+
+    /// <summary>The settled first and latest sample of the last level sampled twice since the settling; null when none was.</summary>
+    private (SoakSample First, SoakSample Last)? SameLevelPair()
+    {
+        (SoakSample, SoakSample)? pair = null;
+        int latestRun = -1;
+        foreach (var (first, firstRun, latest, run) in _byLevel.Values)
+        {
+            if (run == firstRun || run <= latestRun) continue;
+            latestRun = run;
+            pair = (first, latest);
+        }
+        return pair;
     }
 
     /// <summary>The verdict; a session that stopped early is judged on where it stopped.</summary>
     public SoakReport Report()
     {
-        var first = _first ?? CountedSample();
-        var last = _last ?? CountedSample();
+        var (first, last) = SameLevelPair() ?? (_first ?? CountedSample(), _last ?? CountedSample());
         int sampled = Math.Min(_sampledRuns, _heapAfterRun.Length);
         return new SoakReport(_seenRuns, _exceptions, first, last)
         {
@@ -103,7 +124,8 @@ public sealed class SoakMeter : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjects(world), SceneCensus.ChannelListeners(world));
+        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjects(world), SceneCensus.ChannelListeners(world),
+            world.FindService<PlayerProgress>()?.Level ?? 1);
     }
 
     public void Dispose() => _world.Log.LineWritten -= OnLine;

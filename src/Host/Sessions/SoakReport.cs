@@ -35,7 +35,8 @@ public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, Soak
     {
         var problems = new List<string>();
         if (Exceptions > 0) problems.Add($"{Exceptions} error line(s) in the log");
-        if (Last.Objects > First.Objects) problems.Add($"scene objects grew from {First.Objects} to {Last.Objects}");
+        // Two levels build two courses: their object counts differ by design and say nothing of a leak.
+        if (Last.Level == First.Level && Last.Objects > First.Objects) problems.Add($"scene objects grew from {First.Objects} to {Last.Objects}");
         if (Last.Listeners > First.Listeners) problems.Add($"channel listeners grew from {First.Listeners} to {Last.Listeners}");
         if (HeapSlope is double slope && slope > HeapSlopeLimit)
             problems.Add(string.Create(CultureInfo.InvariantCulture,
