@@ -94,12 +94,6 @@ public class SoakTests
             report.ToString());
     }
 
-    private static void HoldFirstLevel(World world)
-    {
-        var progress = world.GetService<PlayerProgress>();
-        progress.Restore(progress.Snapshot() with { Level = 1 });
-    }
-
     [Fact]
     public void RunsAcrossLevelsThatBuildCoursesOfTheirOwnAreComparedLevelByLevel()
     {
@@ -124,10 +118,11 @@ public class SoakTests
     }
 
     /// <summary>Autoplays <paramref name="runs"/> runs of the shipped scene under a meter; <paramref name="afterRun"/> may spoil the world.</summary>
-    private static SoakReport Soak(int runs, Action<World>? afterRun = null)
+    private static SoakReport Soak(int runs, Action<World>? afterRun = null, bool holdLevel = false)
     {
         var world = ShippedScene.Load();
         var pilot = new AutoPilot();
+        if (holdLevel) _ = new LevelHold(world, pilot);
         using var meter = new SoakMeter(world, runs);
         pilot.RunFinished += _ => afterRun?.Invoke(world);
         for (int frame = 0; frame < runs * 6000 && pilot.RunsFinished < runs; frame++)
@@ -172,8 +167,8 @@ public class SoakTests
     [Fact]
     public void RunsOfTheShippedSceneKeepTheirObjectsAndListeners()
     {
-        // Both runs fly the first level's course, won or lost, so the two samples hold the same course.
-        var report = Soak(2, HoldFirstLevel);
+        // Held on its first level, as the soak command holds it: both runs fly that course, won or lost.
+        var report = Soak(2, holdLevel: true);
         Assert.Equal((1, 1), (report.First.Level, report.Last.Level));
         Assert.Empty(report.Problems());
         Assert.Equal(2, report.Runs);
