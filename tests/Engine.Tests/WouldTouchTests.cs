@@ -52,6 +52,29 @@ public class WouldTouchTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 30f, false)]
+    [InlineData(30f, 30f, true)]
+    [InlineData(30f, 0f, false)]
+    [InlineData(0f, -22.9f, true)]
+    [InlineData(0f, -23.02f, false)]
+    public void ATargetJudgedWhereItWillStandAnswersAsTheStepDoesOnceItStandsThere(float moverX, float shift, bool expected)
+    {
+        var (world, mover, gate, probe) = Scene(false, new Vector3(moverX, 0, 0), 0f, _log);
+        var physics = world.GetSystem<PhysicsSystem>();
+
+        bool predicted = physics.WouldTouch(mover, gate, Flight, new Vector3(shift, 0f, 0f));
+        gate.Transform.Position += new Vector3(shift, 0f, 0f);
+        world.Step(1f / 60);
+        Assert.Empty(probe.Triggers);
+        mover.Transform.Position += Flight;
+        world.Step(1f / 60);
+
+        Assert.Equal(expected, predicted);
+        Assert.Equal(predicted, probe.Triggers.Any(t => t.Other == "Gate"));
+    }
+
+    [Theory]
     [InlineData("ignored layers")]
     [InlineData("disabled gate")]
     [InlineData("no body on either side")]

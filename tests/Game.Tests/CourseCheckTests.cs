@@ -114,18 +114,34 @@ public sealed class CourseCheckTests : IDisposable
             if (check.Redraws > 0) redrawn++;
             var built = GateManager.Instance!.Gates;
             var seen = check.DrawGates(director.Get<int>("_seed"));
-            Assert.Equal(seen.Count, built.Count);
-            for (int i = 0; i < built.Count; i++)
+            int at = 0;
+            foreach (var row in seen)
             {
-                Assert.Equal(seen[i], new GateDraw(built[i].Transform.Position, built[i].operatorType, built[i].value));
+                for (int g = 0; g < row.Count; g++, at++)
+                {
+                    Assert.True(at < built.Count, $"level {level}: fewer gates built than drawn");
+                    Assert.Equal(row[g], Drawn(built[at]));
+                    Assert.Equal(row.Count == 2 ? built[g == 0 ? at + 1 : at - 1] : null, built[at].twin);
+                }
             }
+            Assert.Equal(at, built.Count);
             int weakest = LevelDirector.EasedLife(EnemyManager.Instance!.Boss!.life, director.Get<float>("_bossEasePerCrash"),
                 director.Get<float>("_bossEaseFloor"), int.MaxValue);
-            int squad = SquadReach.Best(seen, 1, PlayerManager.Instance!.MaxNumberOfPlayers);
+            int squad = SquadReach.Best(seen, 1, PlayerManager.Instance!.MaxNumberOfPlayers, check.Get<int>("_wholeSquadFits"),
+                PlayerManager.Instance!.MainPlayer.MoveSpeed);
             Assert.True(squad * check.ShotsInRange() * Bullet.Damage >= weakest, $"level {level}: a squad of {squad} against {weakest}");
         }
         // Level 26 of this seed once drew a course allowing a squad too small for its boss even at the floor.
         Assert.InRange(redrawn, 1, 38);
+    }
+
+    /// <summary>A built gate read back as a draw: a sliding one at the centre of its swing.</summary>
+    private static GateDraw Drawn(Gate gate)
+    {
+        var p = gate.Transform.Position;
+        var slide = gate.GetComponent<SlidingGate>();
+        var centre = slide == null ? p : new System.Numerics.Vector3(slide.Centre, p.Y, p.Z);
+        return new GateDraw(centre, gate.operatorType, gate.value, gate.GetComponent<WholeSquadGate>() != null, slide?.Slide ?? default);
     }
 
     private World LoadLevel(int level, int courseSeed, string contentRoot)

@@ -77,6 +77,56 @@ public class GateAlignmentCueTests
         Assert.Equal(passes, f.Gate == null);
     }
 
+    [Theory]
+    [InlineData("on line for the right one", 80f, 0f, 1, true)]
+    [InlineData("on line for the left one", 0f, 0f, 0, true)]
+    [InlineData("nearer the right one, on line for neither", 50f, 0f, 1, false)]
+    [InlineData("nearer the left one, above both", 20f, 60f, 0, false)]
+    public void OfTwoGatesSideBySideTheCueJudgesTheOneTheLeaderHeadsFor(string placement, float dx, float dy, int headsFor, bool aligned)
+    {
+        var f = Build();
+        var right = f.World.Instantiate(f.Gate, GateAt + new Vector3(80f, 0f, 0f), Quaternion.Identity, GateManager.Instance!.Transform);
+        right.Init(Gate.OperatorType.Multiplication, 2);
+        GateManager.Instance!.Get<List<Gate>>("_gates").Add(right);
+        f.Gate.PairWith(right);
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(GateAt.X + dx, GateAt.Y + dy, 0f), true, true);
+        f.World.Step(1f / 60);
+
+        var target = headsFor == 0 ? f.Gate : right;
+        var other = headsFor == 0 ? right : f.Gate;
+        Assert.True(ReferenceEquals(target, f.Cue.NextGate), placement);
+        Assert.Equal(aligned, f.Cue.Aligned);
+        Assert.Equal(aligned, target.GetComponent<FrameLight>()!.IsLit);
+        Assert.False(other.GetComponent<FrameLight>()!.IsLit, placement);
+
+        // Once one is flown through, the other is behind the choice: nothing of the row is ahead any more.
+        f.World.StepFrames(70);
+        if (aligned)
+        {
+            Assert.True(target == null, placement);
+            Assert.True(other.rowTaken);
+            Assert.Null(GatesAhead.Nearest(GateAt.Z - 100f));
+        }
+    }
+
+    [Theory]
+    [InlineData("where the gate will be on arrival", 40f, true)]
+    [InlineData("where the gate stands now", 0f, false)]
+    public void ASlidingGateIsJudgedWhereItWillStandWhenTheLeaderGetsThere(string placement, float dx, bool passes)
+    {
+        var f = Build();
+        // A quarter of a four-second swing is about as long as the leader takes to get there: 40 to the right.
+        f.Gate.GameObject.AddComponent<SlidingGate>().Init(new GateSlide(40f, 4f, 0f));
+        PlayerManager.Instance!.SpawnPlayer(new Vector3(GateAt.X + dx, GateAt.Y, 0f), true, true);
+        f.World.Step(1f / 60);
+
+        Assert.Equal(passes, f.Cue.Aligned);
+        Assert.Equal(passes, f.Gate.GetComponent<FrameLight>()!.IsLit);
+        f.World.StepFrames(120);
+        Assert.True(PlayerManager.Instance!.MainPlayer.Transform.Position.Z > GateAt.Z + 20f, placement);
+        Assert.Equal(passes, f.Gate == null);
+    }
+
     [Fact]
     public void TheFrameGoesPlainAgainAndTicksOncePerLighting()
     {

@@ -33,24 +33,6 @@ public class SoakTests
         else Assert.StartsWith(problem, Assert.Single(report.Problems()));
     }
 
-    public static TheoryData<SoakLevelObjects[], string?> LevelObjects => new()
-    {
-        { [new(2, 1692, 1692), new(4, 1796, 1796)], null },
-        { [new(4, 1796, 1796), new(2, 1692, 1692)], null },
-        { [new(2, 1692, 1692), new(3, 1700, 1701)], "scene objects grew from 1700 to 1701 at level 3" },
-        { [new(5, 1800, 1750)], null },
-    };
-
-    [Theory]
-    [MemberData(nameof(LevelObjects))]
-    public void ObjectsGrowOnlyWhenALevelFlownAgainHoldsMoreNotWhenAnotherLevelBuildsMore(SoakLevelObjects[] levels, string? problem)
-    {
-        // The first and last samples alone would say the objects grew: they are of other levels.
-        var report = new SoakReport(40, 0, Settled, Settled with { Objects = 2000 }) { ObjectsByLevel = levels };
-        if (problem is null) Assert.Empty(report.Problems());
-        else Assert.Equal(problem, Assert.Single(report.Problems()));
-    }
-
     /// <summary>Heap samples after each run's reload: <paramref name="runs"/> of them, from a base with the steps and slope given.</summary>
     private static long[] Heap(int runs, double bytesPerRun, params (int fromRun, long bytes)[] steps)
     {
@@ -112,11 +94,35 @@ public class SoakTests
             report.ToString());
     }
 
+    [Fact]
+    public void RunsAcrossLevelsThatBuildCoursesOfTheirOwnAreComparedLevelByLevel()
+    {
+        var levels = new List<int>();
+        var report = Soak(8, w => levels.Add(w.GetService<PlayerProgress>().Level));
+        // The runs moved on through levels whose courses differ in their objects.
+        Assert.True(levels.Distinct().Count() > 2, string.Join(", ", levels));
+        Assert.Empty(report.Problems());
+        Assert.True(report.First.Objects > 500);
+    }
+
+    [Theory]
+    [InlineData(3, 3, 1610, true)]
+    [InlineData(3, 3, 1609, false)]
+    [InlineData(2, 3, 1700, false)]
+    [InlineData(2, 3, 1609, false)]
+    public void SceneObjectsCountAsGrowthOnlyBetweenScenesOfOneLevel(int firstLevel, int lastLevel, int lastObjects, bool grew)
+    {
+        var report = new SoakReport(500, 0, Settled with { Level = firstLevel }, new SoakSample(40 * MiB, lastObjects, 10, lastLevel));
+        if (grew) Assert.StartsWith("scene objects grew from 1609", Assert.Single(report.Problems()));
+        else Assert.Empty(report.Problems());
+    }
+
     /// <summary>Autoplays <paramref name="runs"/> runs of the shipped scene under a meter; <paramref name="afterRun"/> may spoil the world.</summary>
-    private static SoakReport Soak(int runs, Action<World>? afterRun = null)
+    private static SoakReport Soak(int runs, Action<World>? afterRun = null, bool holdLevel = false)
     {
         var world = ShippedScene.Load();
         var pilot = new AutoPilot();
+        if (holdLevel) _ = new LevelHold(world, pilot);
         using var meter = new SoakMeter(world, runs);
         pilot.RunFinished += _ => afterRun?.Invoke(world);
         for (int frame = 0; frame < runs * 6000 && pilot.RunsFinished < runs; frame++)
@@ -161,7 +167,9 @@ public class SoakTests
     [Fact]
     public void RunsOfTheShippedSceneKeepTheirObjectsAndListeners()
     {
-        var report = Soak(2);
+        // Held on its first level, as the soak command holds it: both runs fly that course, won or lost.
+        var report = Soak(2, holdLevel: true);
+        Assert.Equal((1, 1), (report.First.Level, report.Last.Level));
         Assert.Empty(report.Problems());
         Assert.Equal(2, report.Runs);
         Assert.True(report.First.Objects > 500 && report.First.Listeners > 0);

@@ -63,14 +63,20 @@ public sealed class PhysicsSystem : WorldSystem
     /// now, would touch <paramref name="target"/> where that stands: the swept test, contact distance and
     /// layer rules of a step, asked ahead of time. A collider that is not enabled touches nothing.
     /// </summary>
-    public bool WouldTouch(Collider mover, Collider target, Vector3 motion)
+    public bool WouldTouch(Collider mover, Collider target, Vector3 motion) => WouldTouch(mover, target, motion, Vector3.Zero);
+
+    /// <summary>
+    /// As <see cref="WouldTouch(Collider, Collider, Vector3)"/>, with <paramref name="target"/> standing
+    /// <paramref name="targetShift"/> from where its transform puts it now: where a moving target will be.
+    /// </summary>
+    public bool WouldTouch(Collider mover, Collider target, Vector3 motion, Vector3 targetShift)
     {
         if (mover.RegistrationId == 0 || target.RegistrationId == 0 || ReferenceEquals(mover, target)) return false;
         if (_layers.IsIgnored(mover.GameObject.Layer, target.GameObject.Layer) || !MayMeet(mover, target)) return false;
         // Both shapes as the next step will read them; the transforms are what they are, so this changes nothing.
         mover.RefreshShape();
         target.RefreshShape();
-        return SweptShapeQueries.Sweep(mover, target, mover.WorldCenter - target.WorldCenter, motion, ContactOffset, out _);
+        return SweptShapeQueries.Sweep(mover, target, mover.WorldCenter - target.WorldCenter - targetShift, motion, ContactOffset, out _);
     }
 
     /// <summary>One physics step of <paramref name="deltaSeconds"/>; the frame loop calls it with the frame's delta.</summary>

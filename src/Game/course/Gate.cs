@@ -28,6 +28,8 @@ public class Gate : Behaviour
     public readonly Color NegativeColorBottom = new(1f, 0f, 0f, 1f);
 
     private bool _initialized;
+    private Gate? _twin;
+    private bool _paired;
 
     public OperatorType operatorType => _operatorType;
 
@@ -36,6 +38,24 @@ public class Gate : Behaviour
     public bool canPassThrough { get; set; } = true;
 
     public string text => _text.Text;
+
+    /// <summary>The other gate of its row, while it stands; null for a gate alone in its row.</summary>
+    public Gate? twin => _twin;
+
+    /// <summary>One of two side by side whose other one has been flown through: the row's choice is made.</summary>
+    public bool rowTaken => _paired && _twin == null;
+
+    /// <summary>Whether the last pass's sum applies to the squad: false for a whole-squad gate the squad did not fit through.</summary>
+    public bool appliesToSquad { get; private set; } = true;
+
+    /// <summary>Makes this gate and <paramref name="other"/> the two of one row.</summary>
+    public void PairWith(Gate other)
+    {
+        _twin = other;
+        _paired = true;
+        other._twin = this;
+        other._paired = true;
+    }
 
     public void Init(OperatorType type, int value)
     {
@@ -75,6 +95,8 @@ public class Gate : Behaviour
     public bool PassThrough()
     {
         if (!canPassThrough) return false;
+        var rule = GetComponent<WholeSquadGate>();
+        if (rule != null) appliesToSquad = rule.SquadFits();
         if (_througPassVfxPrefab != null)
         {
             Instantiate(_througPassVfxPrefab, Transform.Position, System.Numerics.Quaternion.Identity);

@@ -8,7 +8,8 @@ namespace skybrigade;
 /// Tells the player whether the leader, held where it is and flying straight on, would pass the next
 /// gate ahead: that gate's frame lights while it would and a soft tick sounds as it turns lit. The
 /// verdict is the physics' own, the leader's trigger swept along +z against the gate's collider, so
-/// the cue and the pass never disagree. A small mark on the gate's plane shows where the leader would
+/// the cue and the pass never disagree; a sliding gate is judged where it will stand when the leader gets
+/// there. A small mark on the gate's plane shows where the leader would
 /// cross it, lit in the same way, once the gate is near enough to read.
 /// </summary>
 public sealed class GateAlignmentCue : Behaviour
@@ -27,7 +28,7 @@ public sealed class GateAlignmentCue : Behaviour
     private Collider? _trigger;
     private double _lastTick = double.NegativeInfinity;
 
-    /// <summary>The nearest gate ahead of the leader in the last frame, or null.</summary>
+    /// <summary>The gate ahead the leader headed for in the last frame (of a row of two, the nearer one), or null.</summary>
     public Gate? NextGate => _next;
 
     /// <summary>Whether the leader was on line for <see cref="NextGate"/> in the last frame.</summary>
@@ -38,7 +39,7 @@ public sealed class GateAlignmentCue : Behaviour
     protected override void LateUpdate()
     {
         var leader = CurrentLeader();
-        _next = leader == null ? null : GatesAhead.Nearest(leader.Transform.Position.Z);
+        _next = leader == null ? null : GatesAhead.Toward(leader.Transform.Position);
         bool aligned = _next != null && WouldPass(_next);
         bool turnedLit = aligned && (!_aligned || !ReferenceEquals(Frame(_next!), _litFrame));
         _aligned = aligned;
@@ -66,7 +67,16 @@ public sealed class GateAlignmentCue : Behaviour
         if (reach <= 0f) return false;
         // A little beyond the far face: the sweep must cover the whole crossing, not end on it.
         var motion = new Vector3(0f, 0f, reach + 1f);
-        return World.GetSystem<PhysicsSystem>().WouldTouch(_trigger, target, motion);
+        return World.GetSystem<PhysicsSystem>().WouldTouch(_trigger, target, motion, new Vector3(ShiftOnArrival(gate, from, to), 0f, 0f));
+    }
+
+    /// <summary>A sliding gate is judged where it will stand when the leader's nose reaches its near face, the moment a pass begins.</summary>
+    private float ShiftOnArrival(Gate gate, Bounds leader, Bounds frame)
+    {
+        var slide = gate.GetComponent<SlidingGate>();
+        if (slide == null || _leader == null) return 0f;
+        float gap = frame.Center.Z - frame.Extents.Z - (leader.Center.Z + leader.Extents.Z);
+        return slide.ShiftWhenReached(gap, _leader.BaseSpeed);
     }
 
     private Player? CurrentLeader()

@@ -124,7 +124,8 @@ public sealed class FirstRunGuide : Behaviour
         // A passed gate is gone by the next frame; a helpful one still standing well behind the leader was missed.
         if (_watched != null && _watched != _passed && leader.Z > _watched.Transform.Position.Z + _missMargin)
         {
-            if (IsHelpful(_watched)) _missedFor = _missedSeconds;
+            // Of a row of two, flying through the other one is a choice, not a miss.
+            if (IsHelpful(_watched) && !_watched.rowTaken) _missedFor = _missedSeconds;
             _watched = null;
         }
         if (_watched == null || _watched == _passed) _watched = GatesAhead.Nearest(leader.Z, skip: _passed);

@@ -49,24 +49,25 @@ public sealed class AutoPilot
                 input.Virtual.Tap();
                 break;
             case GameManager.State.InGame:
-                input.Virtual.SteerAxis = Steer();
+                input.Virtual.SteerAxis = Steer(world.Time.TimeAsDouble);
                 break;
         }
     }
 
-    private Vector2 Steer()
+    private Vector2 Steer(double now)
     {
         var squad = PlayerManager.Instance;
         if (squad == null || squad.NumberOfPlayrers == 0) return Vector2.Zero;
         var leader = squad.MainPlayer.Transform.Position;
-        var target = ChooseTarget(leader);
+        var target = ChooseTarget(squad, leader, now);
         var delta = new Vector2(target.X - leader.X, target.Y - leader.Y) * SteerGain;
         return MathUtil.ClampLength(delta, 1f);
     }
 
-    private Vector2 ChooseTarget(Vector3 leader)
+    private Vector2 ChooseTarget(PlayerManager squad, Vector3 leader, double now)
     {
         var gate = GatesAhead.Nearest(leader.Z, GateLookAhead);
+        if (gate != null && !GateChoice.IsPlain(gate)) return GateChoice.Target(squad, leader, gate, now);
         if (gate != null)
         {
             var g = gate.Transform.Position;

@@ -84,10 +84,12 @@ public sealed class FlowObserver : IDisposable
                 lit = gate;
             }
             float z = gate.Transform.Position.Z;
-            if (z > leaderZ && (next == null || z < next.Transform.Position.Z)) next = gate;
+            if (z > leaderZ && !gate.rowTaken && (next == null || z < next.Transform.Position.Z)) next = gate;
         }
         if (count != 1 || leader == null) return (count, false, false);
-        return (count, ReferenceEquals(lit, next), OverlapAcross(leader, lit!));
+        // Two gates side by side are both next; the cue lights the one the leader is on line for.
+        bool ahead = ReferenceEquals(lit, next) || next != null && ReferenceEquals(lit, next.twin);
+        return (count, ahead, OverlapAcross(leader, lit!));
     }
 
     private static bool OverlapAcross(Player leader, Gate gate)
@@ -97,6 +99,13 @@ public sealed class FlowObserver : IDisposable
         if (trigger == null || collider == null) return false;
         var a = trigger.Bounds;
         var b = collider.Bounds;
+        // A sliding gate is lit for where it will stand when the leader reaches it.
+        var slide = gate.GetComponent<SlidingGate>();
+        if (slide != null)
+        {
+            float shift = slide.ShiftWhenReached(b.Center.Z - b.Extents.Z - (a.Center.Z + a.Extents.Z), leader.BaseSpeed);
+            b = b with { Center = b.Center + new Vector3(shift, 0f, 0f) };
+        }
         return MathF.Abs(a.Center.X - b.Center.X) <= a.Extents.X + b.Extents.X + ContactReach
             && MathF.Abs(a.Center.Y - b.Center.Y) <= a.Extents.Y + b.Extents.Y + ContactReach;
     }

@@ -19,8 +19,15 @@ public class CourseCheck : Behaviour
     [SerializeField, Range(1, 9999)] private int _fromLevel = 2;
     /// <summary>Seeds looked at at most; when none of them will do, the one allowing the most damage is kept.</summary>
     [SerializeField, Range(1, 100000)] private int _maxDraws = 1;
+    /// <summary>
+    /// The largest squad taken to fit through a whole-squad gate. A settled formation of eight spans about 18 by 17
+    /// units, leaving room inside a 40-unit frame for a helicopter's own size and the sway of a turn; from about
+    /// fifteen it spans more than the frame. The check counts such a gate only up to this, which is the worst case
+    /// for a squad that flies it tight; a larger one may still fit but is not counted on.
+    /// </summary>
+    [SerializeField, Range(1, 200)] private int _wholeSquadFits = 8;
 
-    private readonly List<GateDraw> _gates = new();
+    private readonly List<GateRow> _gates = new();
     private readonly SharedRandom _preview = new(0);
 
     /// <summary>How many courses the last settled level threw away.</summary>
@@ -60,17 +67,18 @@ public class CourseCheck : Behaviour
     public int BestSquad(int seed)
     {
         DrawGates(seed);
-        return SquadReach.Best(_gates, 1, _squad.MaxNumberOfPlayers);
+        return SquadReach.Best(_gates, 1, _squad.MaxNumberOfPlayers, _wholeSquadFits, _leaderTemplate.MoveSpeed);
     }
 
-    /// <summary>The gates the course built from <paramref name="seed"/> will have, in order.</summary>
-    public IReadOnlyList<GateDraw> DrawGates(int seed)
+    /// <summary>The gate rows the course built from <paramref name="seed"/> will have, in order.</summary>
+    public IReadOnlyList<GateRow> DrawGates(int seed)
     {
         _preview.Seed(seed);
         _gates.Clear();
         // The flow spawns the leader before it lays the gates, and the spawn draws the leader's fire delay.
         PlayerManager.DrawFireDelay(_preview);
-        for (int i = 0; i < GateManager.MaxGates && GateManager.TryDraw(_preview, i, LevelTable.BossZ, out var gate); i++) _gates.Add(gate);
+        var rules = LevelTable.Instance?.Current?.Gates;
+        for (int i = 0; i < GateManager.MaxGates && GateManager.TryDraw(_preview, i, LevelTable.BossZ, rules, out var row); i++) _gates.Add(row);
         return _gates;
     }
 

@@ -108,6 +108,8 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
     public void OnPassGate(EngineObject? value)
     {
         if (value is not Gate gate || gate == null) return;
+        // A whole-squad gate the squad did not fit through was flown through for nothing.
+        if (!gate.appliesToSquad) return;
         int v = gate.value;
         int n = _players.Count;
         switch (gate.operatorType)

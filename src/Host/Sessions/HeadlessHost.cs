@@ -40,6 +40,7 @@ public static class HeadlessHost
         var autopilot = new AutoPilotHook(Console.Out);
         var pilot = autopilot.Pilot;
         using var soak = options.Soak ? new SoakMeter(world, runs) { PlantedLeakBytesPerRun = PlantedLeak() } : null;
+        if (soak is not null) _ = new LevelHold(world, pilot);
         Play(world, recorder, new FrameLimit(limit), QuitEnds.Instance, autopilot, Saved(keeper), new AutoplayGoal(pilot, runs, soak));
         int soakVerdict = soak is null ? 0 : Judge(soak.Report());
         if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return soakVerdict;

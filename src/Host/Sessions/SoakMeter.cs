@@ -6,10 +6,9 @@ namespace SkyBrigade.Host.Sessions;
 /// <summary>
 /// Watches an autoplay session for <c>--soak</c>: counts error lines all along and samples the heap right
 /// after every run's reload, on a freshly loaded scene, so every sample holds the same course objects and a
-/// trend upward is something the runs left behind. Listeners are compared after the reload that
+/// trend upward is something the runs left behind. Objects and listeners are compared after the reload that
 /// follows run <see cref="SettledRun"/> (the first runs warm up the JIT, the pools and what the first success
-/// and the first crash make once; in a shorter session, after its first quarter) and after the last run's;
-/// objects between the first and the last of those samples taken at one level, as levels build differently.
+/// and the first crash make once; in a shorter session, after its first quarter) and after the last run's.
 /// It also counts the gen-2 collections the session itself caused, leaving out the ones its samples force.
 /// </summary>
 public sealed class SoakMeter : IDisposable
@@ -30,7 +29,8 @@ public sealed class SoakMeter : IDisposable
     private int _forcedGen2;
     private SoakSample? _first;
     private SoakSample? _last;
-    private readonly Dictionary<int, SoakLevelObjects> _objectsByLevel = new();
+    // Per level: its first settled sample and the run it followed, its latest and the run that one followed.
+    private readonly Dictionary<int, (SoakSample First, int FirstRun, SoakSample Latest, int Run)> _byLevel = new();
 
     public SoakMeter(World world, int runs)
     {
@@ -76,29 +76,39 @@ public sealed class SoakMeter : IDisposable
         var sample = CountedSample();
         if (runsFinished <= _heapAfterRun.Length) _heapAfterRun[runsFinished - 1] = sample.HeapBytes;
         if (runsFinished == _firstMark) _first = sample;
-        if (runsFinished >= _firstMark) NoteObjects(sample.Objects);
         if (runsFinished == _runs) _last = sample;
+        if (runsFinished >= _firstMark) Remember(sample, runsFinished);
+    }
+
+    private void Remember(SoakSample sample, int run)
+    {
+        _byLevel[sample.Level] = _byLevel.TryGetValue(sample.Level, out var seen) ? seen with { Latest = sample, Run = run } : (sample, run, sample, run);
+    }
+
+    /// <summary>The settled first and latest sample of the last level sampled twice since the settling; null when none was.</summary>
+    private (SoakSample First, SoakSample Last)? SameLevelPair()
+    {
+        (SoakSample, SoakSample)? pair = null;
+        int latestRun = -1;
+        foreach (var (first, firstRun, latest, run) in _byLevel.Values)
+        {
+            if (run == firstRun || run <= latestRun) continue;
+            latestRun = run;
+            pair = (first, latest);
+        }
+        return pair;
     }
 
     /// <summary>The verdict; a session that stopped early is judged on where it stopped.</summary>
     public SoakReport Report()
     {
-        var first = _first ?? CountedSample();
-        var last = _last ?? CountedSample();
+        var (first, last) = SameLevelPair() ?? (_first ?? CountedSample(), _last ?? CountedSample());
         int sampled = Math.Min(_sampledRuns, _heapAfterRun.Length);
         return new SoakReport(_seenRuns, _exceptions, first, last)
         {
             Gen2Collections = GC.CollectionCount(2) - _gen2AtStart - _forcedGen2,
             HeapAfterRun = _heapAfterRun.AsSpan(0, sampled).ToArray(),
-            ObjectsByLevel = [.. _objectsByLevel.Values],
         };
-    }
-
-    /// <summary>The sample's scene is the level the progress holds now: the one the reload built.</summary>
-    private void NoteObjects(int objects)
-    {
-        int level = _world.FindService<PlayerProgress>()?.Level ?? 1;
-        _objectsByLevel[level] = _objectsByLevel.TryGetValue(level, out var seen) ? seen with { Last = objects } : new SoakLevelObjects(level, objects, objects);
     }
 
     private SoakSample CountedSample()
@@ -114,7 +124,8 @@ public sealed class SoakMeter : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjects(world), SceneCensus.ChannelListeners(world));
+        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjects(world), SceneCensus.ChannelListeners(world),
+            world.FindService<PlayerProgress>()?.Level ?? 1);
     }
 
     public void Dispose() => _world.Log.LineWritten -= OnLine;

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace SkyBrigade.Host.Sessions;
 
 /// <summary>
-/// The verdict of a soak: it fails on any error line, on more scene objects at a level than when it was first
-/// flown after the settling runs, on more channel listeners at the end than after them, or on a heap that trends upward by more than
+/// The verdict of a soak: it fails on any error line, on more scene objects or channel listeners at the
+/// end than after the settling runs, or on a heap that trends upward by more than
 /// <see cref="HeapSlopeLimit"/> bytes per run over the second half of the session (<see cref="HeapTrend"/>).
 /// </summary>
 public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, SoakSample Last)
@@ -25,12 +25,6 @@ public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, Soak
     /// </summary>
     public int Gen2Collections { get; init; }
 
-    /// <summary>
-    /// Objects by the level sampled: levels differ in what they build (another city, more gates), so objects
-    /// are compared only between samples of one level. With none, <see cref="First"/> and <see cref="Last"/> are.
-    /// </summary>
-    public IReadOnlyList<SoakLevelObjects> ObjectsByLevel { get; init; } = [];
-
     /// <summary>The heap after each run's reload, in bytes, run 1 first.</summary>
     public IReadOnlyList<long> HeapAfterRun { get; init; } = [];
 
@@ -41,11 +35,8 @@ public sealed record SoakReport(int Runs, int Exceptions, SoakSample First, Soak
     {
         var problems = new List<string>();
         if (Exceptions > 0) problems.Add($"{Exceptions} error line(s) in the log");
-        if (ObjectsByLevel.Count == 0 && Last.Objects > First.Objects) problems.Add($"scene objects grew from {First.Objects} to {Last.Objects}");
-        foreach (var level in ObjectsByLevel)
-        {
-            if (level.Last > level.First) problems.Add($"scene objects grew from {level.First} to {level.Last} at level {level.Level}");
-        }
+        // Two levels build two courses: their object counts differ by design and say nothing of a leak.
+        if (Last.Level == First.Level && Last.Objects > First.Objects) problems.Add($"scene objects grew from {First.Objects} to {Last.Objects}");
         if (Last.Listeners > First.Listeners) problems.Add($"channel listeners grew from {First.Listeners} to {Last.Listeners}");
         if (HeapSlope is double slope && slope > HeapSlopeLimit)
             problems.Add(string.Create(CultureInfo.InvariantCulture,
