@@ -17,7 +17,8 @@ namespace skybrigade;
 /// When the run ends it eases over <c>_resultEaseSeconds</c> to a result shot of the boss: a view from
 /// <c>_resultElevation</c> degrees above, far enough back that <c>_resultFrameHeight</c> world units
 /// around <c>_resultFocusHeight</c> fill the screen's height (but never farther than
-/// <c>_resultMaxDistance</c>, where the fog would take it), so the boss's fall or the wreck shows.
+/// <c>_resultMaxDistance</c>, where the fog would take it), so the boss's fall or the wreck shows; a boss
+/// with a <see cref="BossFraming"/> sets those two heights for itself.
 /// </summary>
 public class CameraFraming : CameraViewModifier
 {
@@ -36,6 +37,7 @@ public class CameraFraming : CameraViewModifier
     private bool _hasTarget;
     private bool _showingResult;
     private Vector3 _resultFocus;
+    private float _resultHeight;
     private float _resultElapsed;
 
     /// <summary>True from the first end of the run: later endings change nothing.</summary>
@@ -49,7 +51,9 @@ public class CameraFraming : CameraViewModifier
         _resultElapsed = 0f;
         var boss = EnemyManager.Instance?.Boss;
         var anchor = boss != null ? boss.Transform.Position : _lastTarget;
-        _resultFocus = new Vector3(anchor.X, _resultFocusHeight, anchor.Z);
+        var framing = boss != null ? boss.GetComponent<BossFraming>() : null;
+        _resultHeight = framing != null ? framing.FrameHeight : _resultFrameHeight;
+        _resultFocus = new Vector3(anchor.X, framing != null ? framing.FocusHeight : _resultFocusHeight, anchor.Z);
     }
 
     protected override void LateUpdate()
@@ -134,7 +138,7 @@ public class CameraFraming : CameraViewModifier
         float elevation = _resultElevation * Rotations.Deg2Rad;
         var forward = new Vector3(0f, -MathF.Sin(elevation), MathF.Cos(elevation));
         float tanHalf = MathF.Max(MathF.Tan(fieldOfView * Rotations.Deg2Rad * 0.5f), 1e-3f);
-        float distance = MathF.Min(_resultFrameHeight * 0.5f / tanHalf, _resultMaxDistance);
+        float distance = MathF.Min(_resultHeight * 0.5f / tanHalf, _resultMaxDistance);
         return new CameraPose(_resultFocus - forward * distance, Rotations.LookRotation(forward, Vector3.UnitY));
     }
 
