@@ -36,6 +36,9 @@ public class BossAttack : Behaviour
     /// <summary>Volleys begun since the scene started.</summary>
     public int VolleysBegun { get; private set; }
 
+    /// <summary>The point the last volley was laid around, before its spread.</summary>
+    public Vector3 LastAim => _centre;
+
     protected override void Start()
     {
         _boss = GetComponent<EnemyBase>();

@@ -1,0 +1,143 @@
+using System.Numerics;
+using common;
+using skybrigade;
+using SkyBrigade.Engine;
+using SkyBrigade.Engine.Cameras;
+using SkyBrigade.Engine.Physics;
+using SkyBrigade.Engine.Rendering;
+using Xunit;
+
+namespace SkyBrigade.Game.Tests;
+
+/// <summary>The shipped bosses as the levels place them: where each fights, what it blocks, its weak points and its result shot.</summary>
+public class BossTemplateTests
+{
+    private const float Frame = 1f / 60;
+    private readonly List<string> _log = new();
+
+    private World LoadLevel(int level)
+    {
+        var world = GameScene.Load(_log, 1, w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(level, 0, 0, null)));
+        world.Step(Frame);
+        return world;
+    }
+
+    private static EnemyBoss Boss => EnemyManager.Instance!.Boss as EnemyBoss ?? throw new InvalidOperationException("no boss");
+
+    [Theory]
+    [InlineData(1, "Boss")]
+    [InlineData(2, "Boss")]
+    [InlineData(3, "BossGunship")]
+    [InlineData(4, "BossCrawler")]
+    [InlineData(5, "BossColossus")]
+    [InlineData(6, "BossGunship")]
+    [InlineData(9, "BossCrawler")]
+    [InlineData(10, "BossColossus")]
+    public void EachLevelFightsTheBossItsRowNames(int level, string template)
+    {
+        LoadLevel(level);
+        Assert.Equal(template + "(Clone)", Boss.GameObject.Name);
+        Assert.Equal(level > 2, Boss.GetComponent<BossAttack>() != null);
+    }
+
+    /// <summary>The leader flown straight at the boss from every corner and edge of the steering box, as the sway moves it.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryBossBlocksTheWholeSteeringBoxWhileItStandsAndOpensItWhenItFalls(int level)
+    {
+        var world = LoadLevel(level);
+        var physics = world.GetSystem<PhysicsSystem>();
+        var leader = PlayerManager.Instance!.MainPlayer;
+        var mover = leader.GetComponent<Collider>()!;
+        var colliders = new List<Collider>();
+        Boss.GameObject.GetComponents(colliders);
+        float bossZ = Boss.Transform.Position.Z;
+        for (int moment = 0; moment < 6; moment++)
+        {
+            for (float x = -100f; x <= 100f; x += 25f)
+            {
+                for (float y = 400f; y <= 800f; y += 25f)
+                {
+                    leader.Transform.Position = new Vector3(x, y, bossZ - 400f);
+                    Assert.True(Touches(physics, mover, colliders), $"the leader at ({x}, {y}) flies past the boss, {moment} s in");
+                }
+            }
+            world.StepFrames(60, Frame);
+        }
+        Boss.TakeDamage(Boss.life, Boss.Transform.Position);
+        world.Step(Frame);
+        leader.Transform.Position = new Vector3(0f, 600f, bossZ - 400f);
+        Assert.False(Touches(physics, mover, colliders));
+    }
+
+    private static bool Touches(PhysicsSystem physics, Collider mover, List<Collider> colliders)
+    {
+        foreach (var c in colliders)
+        {
+            if (physics.WouldTouch(mover, c, new Vector3(0f, 0f, 800f))) return true;
+        }
+        return false;
+    }
+
+    [Theory]
+    [InlineData(5, "CoreHeart", 3)]
+    [InlineData(5, "CoreLeft", 3)]
+    [InlineData(1, "Core", 1)]
+    public void AShotOnAWeakPointCountsItsTimesOverAndFlashesIt(int level, string part, int counted)
+    {
+        var world = LoadLevel(level);
+        var boss = Boss;
+        var spot = Child(boss.Transform, part);
+        int life = boss.life;
+        boss.TakeDamage(1, spot.Position + new Vector3(8f, -8f, -40f));
+        Assert.Equal(life - counted, boss.life);
+        var core = spot.GetComponent<BossCore>();
+        Assert.Equal(counted > 1, core != null && core.IsFlashing);
+
+        boss.TakeDamage(1, boss.Transform.TransformPoint(new Vector3(0f, 150f, 0f)));
+        Assert.Equal(life - counted - 1, boss.life);
+        world.StepFrames(30, Frame);
+        Assert.False(core != null && core.IsFlashing);
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.Name == name) return parent.GetChild(i);
+        }
+        throw new InvalidOperationException($"no part {name}");
+    }
+
+    /// <summary>The standing boss after a crash: every part it is drawn with lies inside the result shot.</summary>
+    [Theory]
+    [InlineData(1, 540, 960)]
+    [InlineData(3, 540, 960)]
+    [InlineData(4, 540, 960)]
+    [InlineData(5, 540, 960)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(5, 1280, 720)]
+    public void TheResultShotShowsTheWholeBoss(int level, int width, int height)
+    {
+        var world = LoadLevel(level);
+        world.Screen.Resize(width, height);
+        GameScene.Tap(world);
+        world.StepFrames(10, Frame);
+        world.Assets.Find<GameEvent>("CrashPlayerEvent")!.Raise(PlayerManager.Instance!.MainPlayer);
+        world.StepFrames(120, Frame);
+        var camera = world.FindSystem<CameraSystem>()!.Main!;
+        var renderers = new List<MeshRenderer>();
+        Boss.GameObject.GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        foreach (var r in renderers)
+        {
+            var p = camera.WorldToScreenPoint(r.Transform.Position);
+            Assert.True(p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height,
+                $"{r.GameObject.Name} is drawn at {p} on a {width}x{height} screen");
+        }
+    }
+}
