@@ -140,4 +140,36 @@ public class BossTemplateTests
                 $"{r.GameObject.Name} is drawn at {p} on a {width}x{height} screen");
         }
     }
+
+    /// <summary>The crawler's sweeps at a leader held within range, on a line its fans pass either side of.</summary>
+    [Fact]
+    public void ABossFiringAtALeaderHeldInRangeAllocatesNothingOnceItsShotsAreRecycled()
+    {
+        var world = LoadLevel(4);
+        GameScene.Tap(world);
+        var leader = PlayerManager.Instance!.MainPlayer;
+        PrivateAccess.Set(leader, "_baseSpeed", 0f);
+        // Carried there with its collider off, so that the move is no flight through the course's gates.
+        var body = leader.GetComponent<Collider>()!;
+        body.Enabled = false;
+        leader.Transform.Position = new Vector3(100f, 500f, Boss.Transform.Position.Z - 1500f);
+        world.Step(Frame);
+        body.Enabled = true;
+        var attack = Boss.GetComponent<BossAttack>()!;
+        world.StepFrames(1200, Frame);
+        int fired = attack.ShotsFired;
+        long total = 0;
+        int dirty = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(Frame);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - start;
+            total += frame;
+            if (frame > 0) dirty++;
+        }
+        Assert.True(attack.ShotsFired - fired >= 50, $"{attack.ShotsFired - fired} shots in 20 s");
+        Assert.Equal(1, PlayerManager.Instance!.NumberOfPlayrers);
+        Assert.True(total == 0, $"{dirty} frames allocate, {total} bytes in all");
+    }
 }
