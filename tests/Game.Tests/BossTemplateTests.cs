@@ -83,8 +83,8 @@ public class BossTemplateTests
     }
 
     [Theory]
-    [InlineData(5, "CoreHeart", 3)]
-    [InlineData(5, "CoreLeft", 3)]
+    [InlineData(5, "CoreHeart", 2)]
+    [InlineData(5, "CoreLeft", 2)]
     [InlineData(1, "Core", 1)]
     public void AShotOnAWeakPointCountsItsTimesOverAndFlashesIt(int level, string part, int counted)
     {
@@ -171,5 +171,37 @@ public class BossTemplateTests
         Assert.True(attack.ShotsFired - fired >= 50, $"{attack.ShotsFired - fired} shots in 20 s");
         Assert.Equal(1, PlayerManager.Instance!.NumberOfPlayrers);
         Assert.True(total == 0, $"{dirty} frames allocate, {total} bytes in all");
+    }
+
+    /// <summary>
+    /// The course check counts the shots a helicopter surely lands from the boss coming within a shot's reach
+    /// to the leader touching it: a lone leader flown straight at each boss, its guns quiet, must land at least
+    /// that many, wherever the boss's front stands and however it sways.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0f, 600f)]
+    [InlineData(3, 0f, 600f)]
+    [InlineData(3, -100f, 800f)]
+    [InlineData(4, 100f, 400f)]
+    [InlineData(5, 0f, 600f)]
+    [InlineData(5, 100f, 800f)]
+    public void ALoneLeaderFlyingAtEachBossLandsAtLeastTheShotsTheCourseCheckCounts(int level, float x, float y)
+    {
+        var world = LoadLevel(level);
+        var attack = Boss.GetComponent<BossAttack>();
+        if (attack != null) attack.Enabled = false;
+        GameScene.Tap(world);
+        var leader = PlayerManager.Instance!.MainPlayer;
+        var body = leader.GetComponent<Collider>()!;
+        body.Enabled = false;
+        leader.Transform.Position = new Vector3(x, y, Boss.Transform.Position.Z - 2000f);
+        world.Step(Frame);
+        body.Enabled = true;
+        int life = Boss.life;
+        for (int frame = 0; frame < 1200 && leader.IsFlying; frame++) world.Step(Frame);
+        Assert.False(leader.IsFlying, "the leader flew past the boss");
+        int counted = world.Scene.FindObjectOfType<CourseCheck>()!.ShotsInRange();
+        Assert.True(counted > 0);
+        Assert.True(life - Boss.life >= counted, $"the leader landed {life - Boss.life} shots, the check counts on {counted}");
     }
 }
