@@ -17,6 +17,7 @@ public sealed class ContentToolsTests
     [Theory]
     [InlineData("{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvent\"}", "{\"name\": \"DefeatBossEvent\", \"type\": \"GameEvnt\"}", "unknown type 'GameEvnt'")]
     [InlineData("\"_successVfxPrefab\": {\"template\": \"SuccessVfx\"}", "\"_successVfxPrefab\": {\"template\": \"SuccessVfz\"}", "no template named 'SuccessVfz'")]
+    [InlineData("\"_boss\": {\"template\": \"BossCrawler\"}", "\"_boss\": {\"template\": \"BossCrawlr\"}", "no template named 'BossCrawlr'")]
     [InlineData("\"Method\": \"OnClickMute\"", "\"Method\": \"OnClickMut\"", "public method 'OnClickMut'")]
     [InlineData("\"method\": \"OnDefeatBoss\"", "\"method\": \"OnDefeatBos\"", "public method 'OnDefeatBos'")]
     [InlineData("\"_alignment\": \"MiddleLeft\",\n                \"_color\": [0.7, 1, 0.7, 1]", "\"_alignment\": \"MiddleLeft\",\n                \"_color\": \"green\"", "expected a colour")]

@@ -17,7 +17,8 @@ namespace skybrigade;
 /// When the run ends it eases over <c>_resultEaseSeconds</c> to a result shot of the boss: a view from
 /// <c>_resultElevation</c> degrees above, far enough back that <c>_resultFrameHeight</c> world units
 /// around <c>_resultFocusHeight</c> fill the screen's height (but never farther than
-/// <c>_resultMaxDistance</c>, where the fog would take it), so the boss's fall or the wreck shows.
+/// <c>_resultMaxDistance</c>, where the fog would take it), so the boss's fall or the wreck shows; a boss
+/// with a <see cref="BossFraming"/> sets those figures for itself, and a width to fit as well.
 /// </summary>
 public class CameraFraming : CameraViewModifier
 {
@@ -36,6 +37,9 @@ public class CameraFraming : CameraViewModifier
     private bool _hasTarget;
     private bool _showingResult;
     private Vector3 _resultFocus;
+    private float _resultHeight;
+    private float _resultWidth;
+    private float _resultFarthest;
     private float _resultElapsed;
 
     /// <summary>True from the first end of the run: later endings change nothing.</summary>
@@ -49,7 +53,11 @@ public class CameraFraming : CameraViewModifier
         _resultElapsed = 0f;
         var boss = EnemyManager.Instance?.Boss;
         var anchor = boss != null ? boss.Transform.Position : _lastTarget;
-        _resultFocus = new Vector3(anchor.X, _resultFocusHeight, anchor.Z);
+        var framing = boss != null ? boss.GetComponent<BossFraming>() : null;
+        _resultHeight = framing != null ? framing.FrameHeight : _resultFrameHeight;
+        _resultWidth = framing != null ? framing.FrameWidth : 0f;
+        _resultFarthest = framing != null ? framing.MaxDistance : _resultMaxDistance;
+        _resultFocus = new Vector3(anchor.X, framing != null ? framing.FocusHeight : _resultFocusHeight, anchor.Z);
     }
 
     protected override void LateUpdate()
@@ -70,7 +78,7 @@ public class CameraFraming : CameraViewModifier
         var framed = hasTarget ? Frame(pose, target != null ? target.Position : _lastTarget, camera.FieldOfView) : pose;
         if (!_showingResult) return framed;
         float t = _resultEaseSeconds > 0f ? MathUtil.Clamp01(_resultElapsed / _resultEaseSeconds) : 1f;
-        return framed.Lerp(ResultPose(camera.FieldOfView), t * t * (3f - 2f * t));
+        return framed.Lerp(ResultPose(camera.FieldOfView, camera.Aspect), t * t * (3f - 2f * t));
     }
 
     private Transform? LookAtTarget()
@@ -129,12 +137,13 @@ public class CameraFraming : CameraViewModifier
 
     private static float TargetElevation(float height, float distance) => -MathF.Atan2(height, distance);
 
-    private CameraPose ResultPose(float fieldOfView)
+    private CameraPose ResultPose(float fieldOfView, float aspect)
     {
         float elevation = _resultElevation * Rotations.Deg2Rad;
         var forward = new Vector3(0f, -MathF.Sin(elevation), MathF.Cos(elevation));
         float tanHalf = MathF.Max(MathF.Tan(fieldOfView * Rotations.Deg2Rad * 0.5f), 1e-3f);
-        float distance = MathF.Min(_resultFrameHeight * 0.5f / tanHalf, _resultMaxDistance);
+        float across = _resultWidth > 0f && aspect > 1e-3f ? _resultWidth * 0.5f / (tanHalf * aspect) : 0f;
+        float distance = MathF.Min(MathF.Max(_resultHeight * 0.5f / tanHalf, across), _resultFarthest);
         return new CameraPose(_resultFocus - forward * distance, Rotations.LookRotation(forward, Vector3.UnitY));
     }
 

@@ -11,9 +11,18 @@ public class EnemyBoss : EnemyBase
     [SerializeField, Required] private GameEvent _defeatBossEvent = null!;
 
     private readonly List<Collider> _colliders = new();
+    private readonly List<BossCore> _cores = new();
+
+    protected override void Start()
+    {
+        base.Start();
+        _cores.Clear();
+        GameObject.GetComponentsInChildren(_cores);
+    }
 
     public override void TakeDamage(int amount, Vector3 hitPosition)
     {
+        if (!_isDefeated) amount = OnCores(amount, hitPosition);
         if (!ApplyHit(amount, hitPosition)) return;
         _isDefeated = true;
         _animation.Play("Defeat");
@@ -22,5 +31,18 @@ public class EnemyBoss : EnemyBase
         _colliders.Clear();
         GameObject.GetComponents(_colliders);
         foreach (var c in _colliders) c.Enabled = false;
+    }
+
+    /// <summary>A shot on a weak point counts that core's times over, and the core shows it.</summary>
+    private int OnCores(int amount, Vector3 hitPosition)
+    {
+        for (int i = 0; i < _cores.Count; i++)
+        {
+            var core = _cores[i];
+            if (core.IsDestroyed || !core.Covers(hitPosition)) continue;
+            core.Flash();
+            return (int)Math.Min(int.MaxValue, (long)amount * core.Multiplier);
+        }
+        return amount;
     }
 }

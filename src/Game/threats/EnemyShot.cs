@@ -17,6 +17,9 @@ public class EnemyShot : Behaviour
 
     public Vector3 Velocity => _velocity;
 
+    /// <summary>Units a second once launched, for a shooter that leads its target.</summary>
+    public float Speed => _speed;
+
     /// <summary>Sends the shot along <paramref name="direction"/> at its speed; a zero direction leaves it standing.</summary>
     public void Launch(Vector3 direction)
     {
