@@ -63,6 +63,9 @@ public class Player : Behaviour
     /// <summary>The forward speed, units a second.</summary>
     internal float BaseSpeed => _baseSpeed;
 
+    /// <summary>The sideways and up-and-down speed at full stick, units a second.</summary>
+    internal float MoveSpeed => _moveSpeed;
+
     /// <summary>A follower's formation offset from the main helicopter; the formation's separation step pushes it.</summary>
     public Vector3 _offset
     {

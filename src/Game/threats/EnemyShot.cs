@@ -17,6 +17,9 @@ public class EnemyShot : Behaviour
 
     public Vector3 Velocity => _velocity;
 
+    /// <summary>Units a second once launched; what an aim that leads its target reckons with.</summary>
+    public float Speed => _speed;
+
     /// <summary>Sends the shot along <paramref name="direction"/> at its speed; a zero direction leaves it standing.</summary>
     public void Launch(Vector3 direction)
     {
