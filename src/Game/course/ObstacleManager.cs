@@ -72,7 +72,7 @@ public class ObstacleManager : SingletonBehaviour<ObstacleManager>
             float to = rows[i + 1] - rules.RowClearance;
             if (to <= from) continue;
             owed += rules.PerThousand * (rows[i + 1] - rows[i]) / 1000f;
-            int count = Math.Min((int)owed, 1 + (int)((to - from) / MathF.Max(rules.Spacing, 1f)));
+            int count = Math.Min((int)owed, Math.Max(1, (int)((to - from) / MathF.Max(rules.Spacing, 1f))));
             owed -= (int)owed;
             for (int k = 0; k < count; k++) plan.Add(Draw(random, rules, Slot(random, rules, from, to, k, count)));
         }
