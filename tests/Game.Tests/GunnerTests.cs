@@ -46,6 +46,19 @@ public class GunnerTests
         Assert.Equal(shots, Shots().Count);
     }
 
+    [Theory]
+    // The leader's z at the start; the gunner stands 600 ahead of it; gunners hold fire until the leader is past 1500.
+    [InlineData(0f, 0)]
+    [InlineData(1400f, 1)]
+    public void NoGunnerFiresInTheCourseOpening(float start, int shots)
+    {
+        var leader = FlyingLeader();
+        leader.Transform.Position = new Vector3(0, 400, start);
+        var gunner = ThreatFixture.Gunner(_world, new Vector3(0, 500, start + 600), ThreatFixture.Mix(_shotTemplate, holdFireBefore: 1500f));
+        _world.StepFrames(40, Dt);
+        Assert.Equal(shots, gunner.Fired);
+    }
+
     [Fact]
     public void AShotGoesWhereTheLeaderWasWhenItWasFired()
     {

@@ -39,9 +39,9 @@ internal static class ThreatFixture
     }
 
     public static EnemyMix Mix(EnemyShot shot, EnemyNormal? gunner = null, float share = 1f, float lead = 0f,
-        float period = 10f, float firstDelay = 0.1f, float range = 900f, float closest = 250f) =>
+        float period = 10f, float firstDelay = 0.1f, float range = 900f, float closest = 250f, float holdFireBefore = 0f) =>
         new EnemyMix().Set("_gunnerShare", share).Set("_gunner", gunner).Set("_shot", shot).Set("_lead", lead)
-            .Set("_firePeriod", period).Set("_firstShotDelay", firstDelay).Set("_range", range).Set("_closest", closest);
+            .Set("_firePeriod", period).Set("_firstShotDelay", firstDelay).Set("_range", range).Set("_closest", closest).Set("_holdFireBefore", holdFireBefore);
 
     public static EnemyNormal EnemyTemplate(Scene scene, string name, bool gunner)
     {

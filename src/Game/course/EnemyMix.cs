@@ -22,6 +22,8 @@ public sealed class EnemyMix
     [SerializeField, Range(0, 5000)] private float _range = 900f;
     /// <summary>...and at least this far, so a shot always has the way to be seen and dodged.</summary>
     [SerializeField, Range(0, 5000)] private float _closest = 250f;
+    /// <summary>No gunner fires before the leader has come this far: the squad forms before it is shot at.</summary>
+    [SerializeField, Range(0, 40000)] private float _holdFireBefore = 1500f;
     /// <summary>0 aims at the leader's place when fired; 1 where the leader meets the shot if it flies straight on.</summary>
     [SerializeField, Range(0, 1)] private float _lead;
 
@@ -40,6 +42,8 @@ public sealed class EnemyMix
     public float Closest => _closest;
 
     public float Lead => _lead;
+
+    public float HoldFireBefore => _holdFireBefore;
 
     /// <summary>Whether the mix has gunners to draw at all; without them spawning draws as on the first level.</summary>
     public bool HasGunners => _gunner != null && _shot != null && _gunnerShare > 0f;

@@ -5,7 +5,8 @@ namespace skybrigade;
 
 /// <summary>
 /// Makes its enemy fire slow shots at the squad leader, every period of its level's mix, but only while the
-/// enemy is ahead of the leader and within range, only while the squad flies, and never once it is defeated.
+/// enemy is ahead of the leader and within range, only while the squad flies and is past the course's opening,
+/// and never once it is defeated.
 /// Each shot goes where the leader is when it is fired (or, by the mix's lead, where a leader flying straight
 /// on would meet it), so steering aside takes the squad out of its way.
 /// </summary>
@@ -58,6 +59,7 @@ public class EnemyGunner : Behaviour
 
     private bool InRange(EnemyMix mix, float leaderZ)
     {
+        if (leaderZ < mix.HoldFireBefore) return false;
         float ahead = Transform.Position.Z - leaderZ;
         return ahead >= mix.Closest && ahead <= mix.Range;
     }
