@@ -1,6 +1,6 @@
 using System.Numerics;
-using skybrigade;
 using common;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Physics;
 

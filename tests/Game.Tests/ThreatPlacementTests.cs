@@ -109,4 +109,20 @@ public class ThreatPlacementTests
         bool armed = EnemyManager.Instance!.Enemies.Any(e => e.GetComponent<EnemyGunner>() != null);
         Assert.Equal(gunners, armed);
     }
+
+    [Fact]
+    public void EveryLevelLeavesTheSameObjectsOutsideItsCourse()
+    {
+        var outside = new List<int>();
+        var all = new List<int>();
+        for (int level = 1; level <= 6; level++)
+        {
+            var world = Level(level);
+            outside.Add(SceneCensus.LiveObjectsOutsideCourse(world));
+            all.Add(SceneCensus.LiveObjects(world));
+        }
+        Assert.All(outside, n => Assert.Equal(outside[0], n));
+        // The courses themselves differ: obstacles and gunners are objects of their own.
+        Assert.NotEqual(all[1], all[4]);
+    }
 }

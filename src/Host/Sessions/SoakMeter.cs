@@ -103,7 +103,7 @@ public sealed class SoakMeter : IDisposable
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjects(world), SceneCensus.ChannelListeners(world));
+        return new SoakSample(GC.GetTotalMemory(forceFullCollection: true), SceneCensus.LiveObjectsOutsideCourse(world), SceneCensus.ChannelListeners(world));
     }
 
     public void Dispose() => _world.Log.LineWritten -= OnLine;
