@@ -73,4 +73,24 @@ public class ThreatAvoidanceTests
         Assert.Equal(0, hazard!.Taken);
         Assert.True(PlayerManager.Instance!.NumberOfPlayrers > 0, "the squad was lost");
     }
+
+    [Fact]
+    public void WeighingThreatsEveryFrameMakesNoGarbage()
+    {
+        var world = GameScene.Load(_log, 5);
+        GameScene.Tap(world);
+        var leader = PlayerManager.Instance!.MainPlayer;
+        var at = leader.Transform.Position;
+        world.Instantiate(world.Scene.Templates.First(t => t.Name == "Mine"), at + new Vector3(0, 0, 200), Quaternion.Identity);
+        var shot = world.Instantiate(Template<EnemyShot>(world, "EnemyShot"), at + new Vector3(10, 0, 250), Quaternion.Identity);
+        shot.Launch(new Vector3(0, 0, -1));
+        var avoidance = new ThreatAvoidance();
+        var target = new Vector2(at.X, at.Y);
+        var first = avoidance.Adjust(world, leader, target);
+        Assert.NotEqual(target, first);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) avoidance.Adjust(world, leader, target);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
+
