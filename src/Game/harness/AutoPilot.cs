@@ -6,8 +6,8 @@ namespace skybrigade;
 
 /// <summary>
 /// Plays the game through the player's own input: it taps to start, steers the stick axis through
-/// helpful gates, around harmful ones and towards enemies, clear of obstacles and shots, and taps again at the result. The host
-/// calls <see cref="BeforeFrame"/> before every frame.
+/// helpful gates, around harmful ones and towards enemies, clear of obstacles and shots (<see cref="ThreatAvoidance"/>),
+/// and taps again at the result. The host calls <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class AutoPilot
 {
