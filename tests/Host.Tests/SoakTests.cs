@@ -172,7 +172,9 @@ public class SoakTests
         Assert.Equal((1, 1), (report.First.Level, report.Last.Level));
         Assert.Empty(report.Problems());
         Assert.Equal(2, report.Runs);
-        Assert.True(report.First.Objects > 500 && report.First.Listeners > 0);
+        // The census leaves out the level's course (its gates, enemies, buildings and obstacles differ by level): a
+        // few hundred objects of interface, effects and managers remain.
+        Assert.True(report.First.Objects > 200 && report.First.Listeners > 0);
         Assert.Equal((report.First.Objects, report.First.Listeners), (report.Last.Objects, report.Last.Listeners));
     }
 

@@ -26,15 +26,28 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>
         if (_generatedEnemiesZ.Contains(z)) return;
         int n = (int)MathF.Min(10f, z / 1000f);
         var facing = Rotations.Euler(0f, 180f, 0f);
+        var mix = LevelTable.Instance?.Current?.Enemies;
+        bool gunners = mix != null && mix.HasGunners;
         for (int i = 0; i < n; i++)
         {
             int x = Random.Range(-50, 50);
             int h = Random.Range(0, 200);
-            var enemy = Instantiate(_enemyPrefab, new Vector3(x, 400 + h, z + 50 * i), facing, Transform);
+            var place = new Vector3(x, 400 + h, z + 50 * i);
+            // A row without gunners draws nothing more than the first level does.
+            var enemy = gunners && mix!.DrawGunner(Random) ? SpawnGunner(mix, place, facing) : Instantiate(_enemyPrefab, place, facing, Transform);
             _enemies.Add(enemy);
         }
         _generatedEnemiesZ.Add(z);
         Log("Spawn Enemy:" + z.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A gunner of <paramref name="mix"/>, as tough as the level's ordinary enemies and armed with the mix's shots.</summary>
+    private EnemyNormal SpawnGunner(EnemyMix mix, Vector3 place, Quaternion facing)
+    {
+        var enemy = Instantiate(mix.Gunner!, place, facing, Transform);
+        enemy.SetLife(_enemyPrefab.life);
+        enemy.GetComponent<EnemyGunner>()?.Arm(mix);
+        return enemy;
     }
 
     public void SpawnBoss()

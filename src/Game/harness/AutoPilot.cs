@@ -6,8 +6,8 @@ namespace skybrigade;
 
 /// <summary>
 /// Plays the game through the player's own input: it taps to start, steers the stick axis through
-/// helpful gates, around harmful ones and towards enemies, and taps again at the result. The host
-/// calls <see cref="BeforeFrame"/> before every frame.
+/// helpful gates, around harmful ones and towards enemies, clear of obstacles and shots (<see cref="ThreatAvoidance"/>),
+/// and taps again at the result. The host calls <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -18,6 +18,7 @@ public sealed class AutoPilot
     private const float SteerGain = 1f / 25f;
 
     private readonly RunWatcher _watcher = new();
+    private readonly ThreatAvoidance _threats = new();
     private bool _tappedThisScene;
 
     /// <summary>Called once per finished run, when the result can be tapped away.</summary>
@@ -49,17 +50,17 @@ public sealed class AutoPilot
                 input.Virtual.Tap();
                 break;
             case GameManager.State.InGame:
-                input.Virtual.SteerAxis = Steer(world.Time.TimeAsDouble);
+                input.Virtual.SteerAxis = Steer(world);
                 break;
         }
     }
 
-    private Vector2 Steer(double now)
+    private Vector2 Steer(World world)
     {
         var squad = PlayerManager.Instance;
         if (squad == null || squad.NumberOfPlayrers == 0) return Vector2.Zero;
         var leader = squad.MainPlayer.Transform.Position;
-        var target = ChooseTarget(squad, leader, now);
+        var target = _threats.Adjust(world, squad.MainPlayer, ChooseTarget(squad, leader, world.Time.TimeAsDouble));
         var delta = new Vector2(target.X - leader.X, target.Y - leader.Y) * SteerGain;
         return MathUtil.ClampLength(delta, 1f);
     }

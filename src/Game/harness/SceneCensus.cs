@@ -14,6 +14,39 @@ public static class SceneCensus
         return objects.Count;
     }
 
+    /// <summary>
+    /// Live objects of the loaded scene outside the course its level builds (gates, enemies, boss, buildings,
+    /// obstacles): what a reload must bring back to the same number whichever level the scene plays, since
+    /// levels differ in their courses and not in what the runs may leave behind.
+    /// </summary>
+    public static int LiveObjectsOutsideCourse(World world) => LiveObjects(world) - CourseObjects(world);
+
+    /// <summary>Objects the course builders hold: everything under the gate, enemy, building and obstacle managers.</summary>
+    public static int CourseObjects(World world)
+    {
+        var objects = new List<GameObject>();
+        int count = 0;
+        foreach (var root in world.Scene.RootObjects)
+        {
+            if (!BuildsCourse(root)) continue;
+            objects.Clear();
+            foreach (var child in root.Transform.Children) Collect(child, objects);
+            count += objects.Count;
+        }
+        return count;
+    }
+
+    private static bool BuildsCourse(GameObject go) =>
+        go.GetComponent<GateManager>() != null || go.GetComponent<EnemyManager>() != null
+        || go.GetComponent<FieldManager>() != null || go.GetComponent<ObstacleManager>() != null;
+
+    private static void Collect(Transform node, List<GameObject> results)
+    {
+        if (node.GameObject.IsDestroyed) return;
+        results.Add(node.GameObject);
+        foreach (var child in node.Children) Collect(child, results);
+    }
+
     /// <summary>Listeners subscribed to the event channels, summed over every channel asset; channels outlive scenes.</summary>
     public static int ChannelListeners(World world)
     {

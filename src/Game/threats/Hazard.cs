@@ -24,8 +24,12 @@ public class Hazard : Behaviour
         if (player == null || !player.IsFlying) return;
         var squad = PlayerManager.Instance;
         if (squad == null) return;
+        var place = player.Transform.Position;
+        // A lone leader's loss is the crash, which shows itself.
+        bool crashes = squad.NumberOfPlayrers == 1;
         squad.LoseHelicopter(player);
         Taken++;
+        if (!crashes) LossFeedback.Instance?.Show(place);
         if (!_spentOnHit) return;
         _spent = true;
         Destroy(GameObject);

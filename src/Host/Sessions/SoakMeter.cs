@@ -5,9 +5,9 @@ namespace SkyBrigade.Host.Sessions;
 
 /// <summary>
 /// Watches an autoplay session for <c>--soak</c>: counts error lines all along and samples the heap right
-/// after every run's reload, on a freshly loaded scene, so every sample holds the same course objects and a
-/// trend upward is something the runs left behind. Objects and listeners are compared after the reload that
-/// follows run <see cref="SettledRun"/> (the first runs warm up the JIT, the pools and what the first success
+/// after every run's reload, on a freshly loaded scene, counting the objects outside the level's course (levels
+/// build different courses), so a trend upward is something the runs left behind. Objects and listeners are
+/// compared after the reload that follows run <see cref="SettledRun"/> (the first runs warm up the JIT, the pools and what the first success
 /// and the first crash make once; in a shorter session, after its first quarter) and after the last run's.
 /// It also counts the gen-2 collections the session itself caused, leaving out the ones its samples force.
 /// </summary>
