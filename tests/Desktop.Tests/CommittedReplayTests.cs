@@ -43,12 +43,12 @@ public sealed class CommittedReplayTests
         Assert.Equal(File.ReadAllText(Path.Combine(Folder, $"runs12-seed{seed}.txt")), run.StdOut);
     }
 
-    // Recorded when a replay kept the hash of its file's bytes: the same file still plays it, a rewritten one cannot say it builds the same.
+    // Recorded when a replay kept the hash of its file's bytes: the same file (kept as it was in TestContent/byte-hash) still plays it, a rewritten one cannot say it builds the same.
     [Fact]
     public void AReplayHashedByItsFilesBytesPlaysOverThatFileOnly()
     {
         string replay = Path.Combine(Folder, "byte-hash-seed1.replay");
-        var same = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", Path.Combine(SkyBrigadeProcess.TestContent, "before-reuse")]);
+        var same = SkyBrigadeProcess.Run(["--headless", "--replay", replay, "--content", Path.Combine(SkyBrigadeProcess.TestContent, "byte-hash")]);
         Assert.True(same.ExitCode == 0, same.StdErr);
         Assert.Equal(File.ReadAllText(Path.Combine(Folder, "byte-hash-seed1.txt")), same.StdOut);
 

@@ -34,7 +34,8 @@ public class CourseCheck : Behaviour
     public int Redraws { get; private set; }
 
     /// <summary>The seed the level's course is built from: <paramref name="seed"/> itself when its course can beat <paramref name="bossLife"/>.</summary>
-    public int Settle(int level, int seed, int bossLife)
+    /// <param name="reaching">The share of the squad reckoned to reach the boss past the level's threats.</param>
+    public int Settle(int level, int seed, int bossLife, float reaching = 1f)
     {
         Redraws = 0;
         if (level < _fromLevel) return seed;
@@ -44,7 +45,7 @@ public class CourseCheck : Behaviour
         for (int draw = 0; draw < _maxDraws; draw++)
         {
             if (draw > 0) candidate = LevelSeeds.For(seed, draw);
-            long damage = BestSquad(candidate) * perHelicopter;
+            long damage = Reaching(BestSquad(candidate), reaching) * perHelicopter;
             if (damage >= bossLife)
             {
                 Redraws = draw;
@@ -61,7 +62,14 @@ public class CourseCheck : Behaviour
     }
 
     /// <summary>The most a full squad surely does to the boss while it is in range.</summary>
-    public long MostDamage() => (long)_squad.MaxNumberOfPlayers * ShotsInRange() * Bullet.Damage;
+    public long MostDamage(float reaching = 1f) => Reaching(_squad.MaxNumberOfPlayers, reaching) * ShotsInRange() * Bullet.Damage;
+
+    /// <summary>The helicopters of <paramref name="squad"/> left at the boss when <paramref name="reaching"/> of them get there; never fewer than the leader.</summary>
+    public static long Reaching(int squad, float reaching)
+    {
+        if (!float.IsFinite(reaching) || reaching >= 1f) return squad;
+        return Math.Max(1L, (long)MathF.Floor(squad * Math.Max(reaching, 0f)));
+    }
 
     /// <summary>The largest squad the gates drawn from <paramref name="seed"/> allow.</summary>
     public int BestSquad(int seed)

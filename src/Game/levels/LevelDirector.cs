@@ -44,8 +44,9 @@ public class LevelDirector : Behaviour
         int bossLife = LevelLife(boss.life, _bossLifeGrowth, Level);
         if (_courseCheck != null)
         {
-            bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(), _bossEasePerCrash, _bossEaseFloor);
-            _seed = SettleCourse(bossLife);
+            float reaching = 1f - (row?.ThreatCost ?? 0f);
+            bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(reaching), _bossEasePerCrash, _bossEaseFloor);
+            _seed = SettleCourse(bossLife, reaching);
         }
         World.Random.Seed(_seed);
         _enemyTemplate.SetLife(LevelLife(_enemyTemplate.life, _enemyLifeGrowth, Level));
@@ -58,10 +59,10 @@ public class LevelDirector : Behaviour
     }
 
     /// <summary>A course is a wall only if even its boss at the easing's floor, the weakest it ever gets, stands.</summary>
-    private int SettleCourse(int bossLife)
+    private int SettleCourse(int bossLife, float reaching)
     {
         int weakest = EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, int.MaxValue);
-        int seed = _courseCheck!.Settle(Level, _seed, weakest);
+        int seed = _courseCheck!.Settle(Level, _seed, weakest, reaching);
         if (_courseCheck.Redraws > 0) Log($"Level {Level}: course drawn again {_courseCheck.Redraws} times");
         return seed;
     }

@@ -21,8 +21,15 @@ public sealed class LevelEntry
     [SerializeField] private EnemyMix? _enemies;
     [SerializeField] private ObstacleRules? _obstacles;
     [SerializeField] private EnemyBoss? _boss;
+    /// <summary>
+    /// The share of the squad the row's threats (obstacles, shots, the boss's volleys) are reckoned to take before
+    /// the boss, as the autopilot measures it: the course check and the boss's life cap count only the rest.
+    /// </summary>
+    [SerializeField, Range(0, 0.95)] private float _threatCost;
 
     public string Name => _name;
+
+    public float ThreatCost => float.IsFinite(_threatCost) ? Math.Clamp(_threatCost, 0f, 0.95f) : 0f;
 
     public int Levels => Math.Max(1, _levels);
 
