@@ -74,6 +74,32 @@ public sealed class CourseCheckTests : IDisposable
     }
 
     [Theory]
+    [InlineData(200, 1f, 200)]
+    [InlineData(200, 0.2f, 40)]
+    [InlineData(3, 0.2f, 1)]
+    [InlineData(50, 0f, 1)]
+    [InlineData(50, -3f, 1)]
+    [InlineData(50, float.NaN, 50)]
+    public void OnlyTheShareOfTheSquadThatGetsPastTheThreatsCountsAndNeverLessThanTheLeader(int squad, float reaching, long left) =>
+        Assert.Equal(left, CourseCheck.Reaching(squad, reaching));
+
+    [Fact]
+    public void ACourseWhoseThreatsLeaveTooFewAtTheBossIsDrawnAgainThoughItsFullSquadWouldDo()
+    {
+        var check = Check(maxDraws: 64);
+        int shots = check.ShotsInRange();
+        int seed = 1;
+        while (check.BestSquad(seed) < 20 || check.BestSquad(seed) > 90) seed++;
+        int life = check.BestSquad(seed) * shots;
+        Assert.Equal(seed, check.Settle(3, seed, life));
+        // Half the squad lost on the way: this course no longer fells the boss, a redrawn one allowing twice the squad does.
+        int redrawn = check.Settle(3, seed, life, reaching: 0.5f);
+        Assert.NotEqual(seed, redrawn);
+        Assert.True(CourseCheck.Reaching(check.BestSquad(redrawn), 0.5f) * shots >= life);
+        Assert.True(check.MostDamage(0.5f) <= check.MostDamage() / 2);
+    }
+
+    [Theory]
     [InlineData(1000, 1400, 0.15f, 0.25f, 1000)]
     [InlineData(6000, 1400, 0.15f, 0.25f, 5600)]
     [InlineData(6000, 1400, 0f, 0.25f, 1400)]
