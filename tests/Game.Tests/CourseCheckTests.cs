@@ -100,16 +100,12 @@ public sealed class CourseCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1000, 1400, 0.15f, 0.25f, 1000)]
-    [InlineData(6000, 1400, 0.15f, 0.25f, 5600)]
-    [InlineData(6000, 1400, 0f, 0.25f, 1400)]
-    [InlineData(6000, 1400, float.NaN, 0.25f, 1400)]
-    [InlineData(6000, 0, 0.15f, 0.25f, 6000)]
-    public void ABossNeverOutgrowsWhatAFullSquadCanFellAtTheEasingsFloor(int life, long mostDamage, float perCrash, float floor, int capped)
-    {
-        Assert.Equal(capped, LevelDirector.LifeWithin(life, mostDamage, perCrash, floor));
-        if (mostDamage > 0) Assert.True(LevelDirector.EasedLife(capped, perCrash, floor, int.MaxValue) <= Math.Max(mostDamage, life));
-    }
+    [InlineData(1000, 1400, 1000)]
+    [InlineData(6000, 1400, 1400)]
+    [InlineData(6000, 0, 6000)]
+    [InlineData(6000, -5, 6000)]
+    public void ABossNeverOutgrowsWhatAFullSquadCanFellWithoutEasing(int life, long mostDamage, int capped) =>
+        Assert.Equal(capped, LevelDirector.LifeWithin(life, mostDamage));
 
     [Fact]
     public void LevelOneIsTheCourseItsSeedDrawsWithOrWithoutTheCheck()
@@ -129,7 +125,7 @@ public sealed class CourseCheckTests : IDisposable
     }
 
     [Fact]
-    public void EveryLevelIsBuiltAsTheCheckSawItAndCanBeWonAtTheEasingsFloor()
+    public void EveryLevelIsBuiltAsTheCheckSawItAndCanBeWonWithoutEasing()
     {
         const int courseSeed = 7;
         int redrawn = 0;
@@ -151,13 +147,13 @@ public sealed class CourseCheckTests : IDisposable
                 }
             }
             Assert.Equal(at, built.Count);
-            int weakest = LevelDirector.EasedLife(EnemyManager.Instance!.Boss!.life, director.Get<float>("_bossEasePerCrash"),
-                director.Get<float>("_bossEaseFloor"), int.MaxValue);
+            int life = EnemyManager.Instance!.Boss!.life;
             int squad = SquadReach.Best(seen, 1, PlayerManager.Instance!.MaxNumberOfPlayers, check.Get<int>("_wholeSquadFits"),
                 PlayerManager.Instance!.MainPlayer.MoveSpeed);
-            Assert.True(squad * check.ShotsInRange() * Bullet.Damage >= weakest, $"level {level}: a squad of {squad} against {weakest}");
+            long reaching = CourseCheck.Reaching(squad, 1f - LevelTable.Instance!.Current!.ThreatCost);
+            Assert.True(reaching * check.ShotsInRange() * Bullet.Damage >= life, $"level {level}: {reaching} of a squad of {squad} against {life}");
         }
-        // Level 26 of this seed once drew a course allowing a squad too small for its boss even at the floor.
+        // Several levels of this seed draw a course allowing a squad too small for their boss at first.
         Assert.InRange(redrawn, 1, 38);
     }
 

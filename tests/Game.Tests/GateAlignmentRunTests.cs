@@ -30,6 +30,13 @@ public class GateAlignmentRunTests
         var faults = new List<string>();
         int passed = 0, missed = 0;
         Scene? scene = null;
+        // Levels 1 and 2 in turn, single gates and pairs: later levels' threats make the pilot swerve off a lit gate on purpose.
+        int runsSeen = 0;
+        pilot.RunFinished += _ =>
+        {
+            var progress = world.GetService<PlayerProgress>();
+            progress.Restore(progress.Snapshot() with { Level = 1 + ++runsSeen % 2 });
+        };
         for (int frame = 0; frame < 30000 && pilot.RunsFinished < 4; frame++)
         {
             pilot.BeforeFrame(world);

@@ -110,8 +110,11 @@ public class LevelTests
     [Theory]
     [InlineData(1, 4, 400)]
     [InlineData(2, 4, 440)]
-    [InlineData(6, 6, 600)]
-    [InlineData(11, 7, 800)]
+    [InlineData(7, 6, 640)]
+    [InlineData(12, 8, 840)]
+    // The sixth row's threats are reckoned to leave a fifth of a full squad at the boss: its life stops where 40 helicopters fell it.
+    [InlineData(6, 6, 280)]
+    [InlineData(51, 20, 280)]
     public void LevelOneIsTheSceneAsItStandsAndLaterLevelsAreTougher(int level, int enemyLife, int bossLife)
     {
         // Loaded twice: a template is rebuilt with every load, so the growth never compounds.

@@ -68,7 +68,8 @@ public class CourseCheck : Behaviour
     public static long Reaching(int squad, float reaching)
     {
         if (!float.IsFinite(reaching) || reaching >= 1f) return squad;
-        return Math.Max(1L, (long)MathF.Floor(squad * Math.Max(reaching, 0f)));
+        // A share written as 1 - 0.8 arrives as 0.19999999: a thousandth's slack keeps 200 of it 40.
+        return Math.Max(1L, (long)Math.Floor(squad * (double)Math.Max(reaching, 0f) + 1e-3));
     }
 
     /// <summary>The largest squad the gates drawn from <paramref name="seed"/> allow.</summary>

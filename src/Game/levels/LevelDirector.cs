@@ -19,7 +19,7 @@ public class LevelDirector : Behaviour
     /// <summary>Share of level 1's life added per level after the first: 0.1 makes level 11 twice as tough.</summary>
     [SerializeField, Range(0, 10)] private float _enemyLifeGrowth;
     [SerializeField, Range(0, 10)] private float _bossLifeGrowth;
-    /// <summary>Share of the boss's life taken off per crash in a row at the level, down to the floor: a course whose gates cannot grow the squad enough is still won in the end.</summary>
+    /// <summary>Share of the boss's life taken off per crash in a row at the level, down to the floor: a help for a player who keeps crashing, on top of a course that can be won.</summary>
     [SerializeField, Range(0, 1)] private float _bossEasePerCrash;
     [SerializeField, Range(0.01, 1)] private float _bossEaseFloor = 1f;
     /// <summary>Looks at the level's course before it is built and draws another where the first is a wall; none on level 1.</summary>
@@ -45,7 +45,7 @@ public class LevelDirector : Behaviour
         if (_courseCheck != null)
         {
             float reaching = 1f - (row?.ThreatCost ?? 0f);
-            bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(reaching), _bossEasePerCrash, _bossEaseFloor);
+            bossLife = LifeWithin(bossLife, _courseCheck.MostDamage(reaching));
             _seed = SettleCourse(bossLife, reaching);
         }
         World.Random.Seed(_seed);
@@ -58,11 +58,10 @@ public class LevelDirector : Behaviour
         }
     }
 
-    /// <summary>A course is a wall only if even its boss at the easing's floor, the weakest it ever gets, stands.</summary>
+    /// <summary>A course is a wall when the squad it allows cannot fell the boss as it stands, before any easing.</summary>
     private int SettleCourse(int bossLife, float reaching)
     {
-        int weakest = EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, int.MaxValue);
-        int seed = _courseCheck!.Settle(Level, _seed, weakest, reaching);
+        int seed = _courseCheck!.Settle(Level, _seed, bossLife, reaching);
         if (_courseCheck.Redraws > 0) Log($"Level {Level}: course drawn again {_courseCheck.Redraws} times");
         return seed;
     }
@@ -78,16 +77,10 @@ public class LevelDirector : Behaviour
     }
 
     /// <summary>
-    /// The life capped where even a full squad could not bring the boss down at the easing's floor: past that
-    /// level no course would do, and the growth would be a wall of its own.
+    /// The life capped where even a full squad (what gets past the level's threats) could not bring the boss down
+    /// without easing: past that level no course would do, and the growth would be a wall of its own.
     /// </summary>
-    public static int LifeWithin(int life, long mostDamage, float perCrash, float floor)
-    {
-        bool eases = float.IsFinite(perCrash) && perCrash > 0f && float.IsFinite(floor);
-        double weakest = eases ? Math.Clamp(floor, 0f, 1f) : 1.0;
-        if (weakest <= 0.0 || mostDamage <= 0) return life;
-        return (int)Math.Min(life, Math.Floor(mostDamage / weakest));
-    }
+    public static int LifeWithin(int life, long mostDamage) => mostDamage <= 0 ? life : (int)Math.Min(life, mostDamage);
 
     /// <summary>Level 1's life grown linearly; a bad rate (negative, not a number) grows nothing.</summary>
     public static int LevelLife(int baseLife, float growth, int level)
