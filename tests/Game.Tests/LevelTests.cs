@@ -112,9 +112,9 @@ public class LevelTests
     [InlineData(2, 4, 440)]
     [InlineData(7, 6, 640)]
     [InlineData(12, 8, 840)]
-    // The sixth row's threats are reckoned to leave a fifth of a full squad at the boss: its life stops where 40 helicopters fell it.
-    [InlineData(6, 6, 280)]
-    [InlineData(51, 20, 280)]
+    [InlineData(6, 6, 600)]
+    // Level 51 plays the sixth row, whose threats are reckoned to take three tenths of a full squad: its boss stops where 140 helicopters fell it.
+    [InlineData(51, 20, 980)]
     public void LevelOneIsTheSceneAsItStandsAndLaterLevelsAreTougher(int level, int enemyLife, int bossLife)
     {
         // Loaded twice: a template is rebuilt with every load, so the growth never compounds.
