@@ -60,6 +60,18 @@ public class HazardTests
     }
 
     [Fact]
+    public void ASquadThatStoppedFightingAfterItsWinLosesNothingToWhatStillFliesAtIt()
+    {
+        Squad(0);
+        _squad.StopFightAll();
+        var obstacle = ThreatFixture.Obstacle(_world.Scene, _squad.MainPlayer.Transform.Position);
+        _world.StepFrames(3, Dt);
+        Assert.Equal(0, obstacle.Taken);
+        Assert.Empty(_crashes);
+        Assert.Equal(1, _squad.NumberOfPlayrers);
+    }
+
+    [Fact]
     public void AShotTouchingSeveralHelicoptersAtOnceCostsOnlyTheFirstAndIsGone()
     {
         Squad(0);

@@ -21,7 +21,8 @@ public class Hazard : Behaviour
     {
         if (_spent) return;
         var player = other.GetComponent<Player>();
-        if (player == null || !player.IsFlying) return;
+        // A won squad has stopped fighting: what still flies at it after the boss fell costs nothing.
+        if (player == null || !player.IsFlying || player.CurrentState == Player.State.Wait) return;
         var squad = PlayerManager.Instance;
         if (squad == null) return;
         var place = player.Transform.Position;
