@@ -128,6 +128,8 @@ public sealed class ReplayRecorder
             Muted = world.Audio.Muted,
             Debug = _debug,
             ContentHash = ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name),
+            // Whatever bought before the scene loaded (the shop between runs, the autopilot) is in the wallet by now.
+            Wallet = world.GetService<PlayerWallet>().Snapshot(),
         };
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
