@@ -122,6 +122,7 @@ public class ReplayTests
             var (file, line) = session[run];
             var replay = Read(file);
             AssertWallet(expected[run], replay.Header.Wallet);
+            Assert.Null(replay.Header.ChosenLevel);
             var world = NewWorld(replay);
             AssertWallet(expected[run], world.GetService<PlayerWallet>().Snapshot());
             var (exit, output, error) = Play(replay);
@@ -130,11 +131,28 @@ public class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(4)]
+    [InlineData(PlayerProgress.MaxLevel)]
+    public void TheHeaderCarriesTheWalletAndTheLevelChosenAsWritten(int? chosen)
+    {
+        var writer = new ReplayWriter();
+        writer.Begin(540, 960);
+        writer.Frame(Delta, false, 540, 960, System.Numerics.Vector2.Zero, 1, false, false, 0);
+        var wallet = new WalletSnapshot(PlayerWallet.MaxCoins, new Dictionary<string, int> { ["income"] = 7, ["s\u00e9rie"] = 1 }, new Dictionary<int, int> { [3] = 1, [PlayerProgress.MaxLevel] = 3 });
+        var header = Read(Session.Value[0].File).Header with { Wallet = wallet, ChosenLevel = chosen };
+        var read = Read(writer.File(header, null)).Header;
+        AssertWallet(wallet, read.Wallet);
+        Assert.Equal(chosen, read.ChosenLevel);
+        Assert.Equal(header with { Wallet = read.Wallet }, read);
+    }
+
     [Fact]
     public void AReplayOfTheFormatBeforeTheWalletStillReadsAndPlaysWithAnEmptyOne()
     {
         var replay = Read(Hostile(NoFrames, format: ReplayFormat.OldestPlayed));
-        Assert.Equal(0, replay.Header.Wallet.Coins);
+        Assert.Equal((0L, null), (replay.Header.Wallet.Coins, replay.Header.ChosenLevel));
         var world = GameBoot.CreateWorld(new LaunchOptions { Headless = true });
         world.Log.Sink = null;
         world.GetService<PlayerWallet>().Restore(Snapshot(70, ("squad", 4)));
@@ -250,6 +268,7 @@ public class ReplayTests
         b.Long(0);
         b.Short(0);
         b.Short(0);
+        b.Int(0);
     }
 
     private static void NoFrames(ReplayBuffer b)
@@ -265,11 +284,13 @@ public class ReplayTests
     {
         { "claims 65535 upgrades, more than the file holds", WithWallet(b => { b.Long(0); b.Short(ushort.MaxValue); }) },
         { "claims 65535 levels with stars, more than the file holds", WithWallet(b => { b.Long(0); b.Short(0); b.Short(ushort.MaxValue); }) },
-        { "has -1 coins, which no wallet holds", WithWallet(b => { b.Long(ulong.MaxValue); b.Short(0); b.Short(0); }) },
-        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(1); b.Text("fire"); b.Int(0); b.Short(0); }) },
-        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(2); b.Text("fire"); b.Int(1); b.Text("fire"); b.Int(2); b.Short(0); }) },
-        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(3); b.Int(4); }) },
-        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(0); b.Int(1); }) },
+        { "has -1 coins, which no wallet holds", WithWallet(b => { b.Long(ulong.MaxValue); b.Short(0); b.Short(0); b.Int(0); }) },
+        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(1); b.Text("fire"); b.Int(0); b.Short(0); b.Int(0); }) },
+        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(2); b.Text("fire"); b.Int(1); b.Text("fire"); b.Int(2); b.Short(0); b.Int(0); }) },
+        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(3); b.Int(4); b.Int(0); }) },
+        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(0); b.Int(1); b.Int(0); }) },
+        { "has level -2 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(-2); }) },
+        { "has level 10000 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(10000); }) },
         { "claims 2147483647 frames", Hostile(b => b.Int(int.MaxValue)) },
         { "claims -5 frames", Hostile(b => b.Int(-5)) },
         { "more touch events than the file holds", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Touching); b.Short(ushort.MaxValue); }) },

@@ -2,7 +2,7 @@ namespace SkyBrigade.Host.Replays;
 
 /// <summary>
 /// The replay file, little-endian: "SKYRPLAY", the format version, the header (from format 2 with the
-/// content's hash, from format 3 ending in the wallet; a format-1 file is refused as another format, a format-2
+/// content's hash, from format 3 ending in the wallet and the level chosen (0 for none); a format-1 file is refused as another format, a format-2
 /// one plays with an empty wallet), the frame count and the
 /// frames, the checks, the run line if the run ended, and an FNV-1a hash of everything before it.
 /// A frame is its delta, a flag byte and only the parts its flags announce.

@@ -6,7 +6,7 @@ namespace SkyBrigade.Host.Replays;
 /// What a run starts from: the game that recorded it, the level and its seeds as the player's progress
 /// held them, the window's size, the world's clocks when the run's scene was loaded, whether the debug menu was on,
 /// the hash of the scene its file builds (<see cref="ReplayContent.None"/> for a scene built in code), and
-/// the wallet (coins, upgrades bought, stars) as the run's scene found it.
+/// the wallet (coins, upgrades bought, stars) as the run's scene found it, and the level it flew when that was not the progress level.
 /// The file keeps them in the order listed here.
 /// </summary>
 public sealed record ReplayHeader
@@ -48,4 +48,7 @@ public sealed record ReplayHeader
     public WalletSnapshot Wallet { get; init; } = NoWallet;
 
     public static WalletSnapshot NoWallet { get; } = new(0, null, null);
+
+    /// <summary>The level the run flew when it was not <see cref="Level"/> (one chosen again on the map); null when it was.</summary>
+    public int? ChosenLevel { get; init; }
 }

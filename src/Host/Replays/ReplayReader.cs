@@ -55,7 +55,7 @@ public ref struct ReplayReader
             return null;
         }
         var header = Header();
-        if (version >= 3 && header is not null) header = header with { Wallet = Wallet() };
+        if (version >= 3 && header is not null) header = header with { Wallet = Wallet(), ChosenLevel = ChosenLevel() };
         int frameCount = Count(ReplayFormat.MinFrameBytes, "frames");
         if (frameCount > ReplayFormat.MaxFrames) Fail($"claims {frameCount} frames, more than any recording holds");
         if (_problem is not null) return null;
@@ -127,6 +127,13 @@ public ref struct ReplayReader
         }
         if (coins < 0 || coins > PlayerWallet.MaxCoins) Fail($"has {coins} coins, which no wallet holds");
         return new WalletSnapshot(coins, upgrades, stars);
+    }
+
+    private int? ChosenLevel()
+    {
+        int level = Int();
+        if (level < 0 || level > PlayerProgress.MaxLevel) Fail($"has level {level} chosen, which is no level");
+        return level == 0 ? null : level;
     }
 
     private ReplayFrame Frame(List<TouchHostEvent> events, ref int width, ref int height)

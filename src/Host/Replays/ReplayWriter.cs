@@ -114,6 +114,7 @@ public sealed class ReplayWriter
         file.Byte((byte)((h.Shake ? 1 : 0) | (h.Muted ? 2 : 0) | (h.Debug ? 4 : 0)));
         file.Long(h.ContentHash);
         WriteWallet(file, h.Wallet);
+        file.Int(h.ChosenLevel ?? 0);
     }
 
     private static void WriteWallet(ReplayBuffer file, WalletSnapshot wallet)
