@@ -32,7 +32,7 @@ public static class CommandLine
         new("--volume", "0..100", "sound volume in percent (default 100); M mutes and unmutes in the window", ApplyVolume),
         new("--no-shake", null, "keep the view still when the squad crashes", (o, _) => { o.NoShake = true; return null; }),
         new("--data-dir", "DIR", "keep the save (level, bests, settings) in DIR, made if missing; headless runs save only with it", ApplyDataDir),
-        new("--reset-progress", null, "start again at level 1 with no bests and no runs (settings are kept)", (o, _) => { o.ResetProgress = true; return null; }),
+        new("--reset-progress", null, "start again at level 1 with no bests, no runs, no coins and no upgrades (settings are kept)", (o, _) => { o.ResetProgress = true; return null; }),
         new("--record", "PATH", "also write each run's replay to PATH (the last run's stays there)", ApplyRecord),
         new("--replay", "PATH", "play a recorded run back (in the window, or with --headless) and print its run line", ApplyReplay),
         new("--speed", "N", "with --replay in the window: play at N times real speed (0.1 to 16, default 1)", ApplySpeed),

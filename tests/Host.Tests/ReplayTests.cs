@@ -14,22 +14,29 @@ public class ReplayTests
     private static LaunchOptions Options(Replay? replay = null) =>
         new() { Headless = true, Seed = 1, Replay = replay, Width = replay?.Header.Width ?? 540, Height = replay?.Header.Height ?? 960 };
 
-    private static World NewWorld(Replay? replay = null)
+    private static World NewWorld(Replay? replay = null, WalletSnapshot? wallet = null)
     {
         var options = Options(replay);
         var world = GameBoot.CreateWorld(options);
         world.Log.Sink = null;
+        if (wallet is not null) world.GetService<PlayerWallet>().Restore(wallet);
         Assert.Null(GameBoot.LoadFirstScene(world, options));
         return world;
     }
 
     /// <summary>A seeded autoplay session as the headless host plays it, with every run's replay and line.</summary>
-    private static List<(byte[] File, string Line)> Record(int runs)
+    /// <param name="wallet">The wallet before the first scene loads.</param>
+    /// <param name="between">Called on the world as each run's result comes up, before the next run's scene loads.</param>
+    private static List<(byte[] File, string Line)> Record(int runs, WalletSnapshot? wallet = null, Action<World>? between = null)
     {
-        var world = NewWorld();
+        var world = NewWorld(wallet: wallet);
         var pilot = new AutoPilot();
         var lines = new List<string>();
-        pilot.RunFinished += r => lines.Add(r.ToString());
+        pilot.RunFinished += r =>
+        {
+            lines.Add(r.ToString());
+            between?.Invoke(world);
+        };
         var recorder = new ReplayRecorder(world.Log, folder: null, recordPath: null);
         var files = new List<byte[]>();
         for (int frame = 0; frame < runs * 6000 && pilot.RunsFinished < runs; frame++)
@@ -85,6 +92,73 @@ public class ReplayTests
             Assert.True(exit == 0, error);
             Assert.Equal(line, output);
         }
+    }
+
+    private static WalletSnapshot Snapshot(int coins, params (string Id, int Level)[] upgrades) =>
+        new(coins, upgrades.ToDictionary(u => u.Id, u => u.Level), new Dictionary<int, int> { [1] = 2 });
+
+    private static void AssertWallet(WalletSnapshot expected, WalletSnapshot actual)
+    {
+        Assert.Equal(expected.Coins, actual.Coins);
+        Assert.Equal(expected.Upgrades!.OrderBy(p => p.Key, StringComparer.Ordinal), actual.Upgrades!.OrderBy(p => p.Key, StringComparer.Ordinal));
+        Assert.Equal(expected.Stars!.OrderBy(p => p.Key), actual.Stars!.OrderBy(p => p.Key));
+    }
+
+    [Fact]
+    public void RunsFlownWithUpgradesPlayBackFromTheWalletTheirSceneLoadedWith()
+    {
+        var first = Snapshot(5000, ("squad", 2), ("fire", 1));
+        var second = Snapshot(4200, ("squad", 2), ("fire", 1), ("damage", 3));
+        var session = Record(2, first, w =>
+        {
+            // Bought at the result, as the shop between runs does: the next run's scene loads with it.
+            var wallet = w.GetService<PlayerWallet>();
+            Assert.True(wallet.TrySpend(800));
+            wallet.SetUpgradeLevel("damage", 3);
+        });
+        var expected = new[] { first, second };
+        for (int run = 0; run < 2; run++)
+        {
+            var (file, line) = session[run];
+            var replay = Read(file);
+            AssertWallet(expected[run], replay.Header.Wallet);
+            Assert.Null(replay.Header.ChosenLevel);
+            var world = NewWorld(replay);
+            AssertWallet(expected[run], world.GetService<PlayerWallet>().Snapshot());
+            var (exit, output, error) = Play(replay);
+            Assert.True(exit == 0, error);
+            Assert.Equal(line, output);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(4)]
+    [InlineData(PlayerProgress.MaxLevel)]
+    public void TheHeaderCarriesTheWalletAndTheLevelChosenAsWritten(int? chosen)
+    {
+        var writer = new ReplayWriter();
+        writer.Begin(540, 960);
+        writer.Frame(Delta, false, 540, 960, System.Numerics.Vector2.Zero, 1, false, false, 0);
+        var wallet = new WalletSnapshot(PlayerWallet.MaxCoins, new Dictionary<string, int> { ["income"] = 7, ["s\u00e9rie"] = 1 }, new Dictionary<int, int> { [3] = 1, [PlayerProgress.MaxLevel] = 3 });
+        var header = Read(Session.Value[0].File).Header with { Wallet = wallet, ChosenLevel = chosen };
+        var read = Read(writer.File(header, null)).Header;
+        AssertWallet(wallet, read.Wallet);
+        Assert.Equal(chosen, read.ChosenLevel);
+        Assert.Equal(header with { Wallet = read.Wallet }, read);
+    }
+
+    [Fact]
+    public void AReplayOfTheFormatBeforeTheWalletStillReadsAndPlaysWithAnEmptyOne()
+    {
+        var replay = Read(Hostile(NoFrames, format: ReplayFormat.OldestPlayed));
+        Assert.Equal((0L, null), (replay.Header.Wallet.Coins, replay.Header.ChosenLevel));
+        var world = GameBoot.CreateWorld(new LaunchOptions { Headless = true });
+        world.Log.Sink = null;
+        world.GetService<PlayerWallet>().Restore(Snapshot(70, ("squad", 4)));
+        ReplayPlayer.Prepare(world, replay.Header);
+        var wallet = world.GetService<PlayerWallet>();
+        Assert.Equal((0L, 0, 0), (wallet.Coins, wallet.Upgrades.Count, wallet.Stars.Count));
     }
 
     [Fact]
@@ -170,8 +244,8 @@ public class ReplayTests
         }
     }
 
-    /// <summary>A file whose hash is right and whose body is whatever the test writes after a sound header.</summary>
-    private static byte[] Hostile(Action<ReplayBuffer> body, int format = ReplayFormat.Version, string version = "0.15.0", int width = 540)
+    /// <summary>A file whose hash is right and whose body is whatever the test writes after a sound header (and, from format 3, <paramref name="wallet"/>: an empty one by default).</summary>
+    private static byte[] Hostile(Action<ReplayBuffer> body, int format = ReplayFormat.Version, string version = "0.15.0", int width = 540, Action<ReplayBuffer>? wallet = null)
     {
         var b = new ReplayBuffer();
         b.Bytes(ReplayFormat.Magic);
@@ -183,13 +257,40 @@ public class ReplayTests
         b.Int(0);
         b.Byte(1);
         b.Long(ReplayContent.None);
+        if (format >= 3) (wallet ?? EmptyWallet)(b);
         body(b);
         b.Long(ReplayFormat.Hash(b.Written));
         return b.Written.ToArray();
     }
 
+    private static void EmptyWallet(ReplayBuffer b)
+    {
+        b.Long(0);
+        b.Short(0);
+        b.Short(0);
+        b.Int(0);
+    }
+
+    private static void NoFrames(ReplayBuffer b)
+    {
+        b.Int(0);
+        b.Int(0);
+        b.Byte(0);
+    }
+
+    private static byte[] WithWallet(Action<ReplayBuffer> wallet) => Hostile(NoFrames, wallet: wallet);
+
     public static TheoryData<string, byte[]> HostileFiles => new()
     {
+        { "claims 65535 upgrades, more than the file holds", WithWallet(b => { b.Long(0); b.Short(ushort.MaxValue); }) },
+        { "claims 65535 levels with stars, more than the file holds", WithWallet(b => { b.Long(0); b.Short(0); b.Short(ushort.MaxValue); }) },
+        { "has -1 coins, which no wallet holds", WithWallet(b => { b.Long(ulong.MaxValue); b.Short(0); b.Short(0); b.Int(0); }) },
+        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(1); b.Text("fire"); b.Int(0); b.Short(0); b.Int(0); }) },
+        { "has an upgrade that no wallet holds", WithWallet(b => { b.Long(5); b.Short(2); b.Text("fire"); b.Int(1); b.Text("fire"); b.Int(2); b.Short(0); b.Int(0); }) },
+        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(3); b.Int(4); b.Int(0); }) },
+        { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(0); b.Int(1); b.Int(0); }) },
+        { "has level -2 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(-2); }) },
+        { "has level 10000 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(10000); }) },
         { "claims 2147483647 frames", Hostile(b => b.Int(int.MaxValue)) },
         { "claims -5 frames", Hostile(b => b.Int(-5)) },
         { "more touch events than the file holds", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Touching); b.Short(ushort.MaxValue); }) },

@@ -63,7 +63,7 @@ public sealed class SaveFileTests : IDisposable
 
     [Theory]
     [InlineData("this is not a save at all \u00ff\u0001")]
-    [InlineData("{\"version\": 2, \"level\": 3, \"worlds\": []}")]
+    [InlineData("{\"version\": 3, \"level\": 3, \"worlds\": []}")]
     [InlineData("[\"version\", 1]")]
     public void AGarbageFutureOrMisshapenFileIsMovedAsideWithItsBytes(string content)
     {

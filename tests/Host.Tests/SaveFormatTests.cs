@@ -45,7 +45,7 @@ public class SaveFormatTests
     public void TheFileIsOneObjectWithTheVersionAndNamedFields()
     {
         string text = Encoding.UTF8.GetString(SaveWriter.Write(Sample));
-        foreach (var field in new[] { "\"version\": 1", "\"level\": 7", "\"runsFlown\": 42", "\"bestSquad\": 133", "\"bestTimes\"", "\"1\": 31.25", "\"settings\"", "\"volume\": 35", "\"muted\": true", "\"shake\": false", "\"fullscreen\": true", "\"width\": 800", "\"height\": 1200" })
+        foreach (var field in new[] { "\"version\": 2", "\"level\": 7", "\"runsFlown\": 42", "\"bestSquad\": 133", "\"bestTimes\"", "\"1\": 31.25", "\"settings\"", "\"volume\": 35", "\"muted\": true", "\"shake\": false", "\"fullscreen\": true", "\"width\": 800", "\"height\": 1200" })
             Assert.Contains(field, text);
         Assert.StartsWith("{", text);
         Assert.EndsWith("}", text);
@@ -94,7 +94,7 @@ public class SaveFormatTests
     [InlineData("{\"version\": 1, \"bestTimes\": {\"1\": \"fast\"}}", "is not a save file: the best time of level '1' is not a number")]
     [InlineData("{\"version\": 1, \"settings\": 5}", "is not a save file: settings is not an object")]
     [InlineData("{\"version\": 1, \"settings\": {\"muted\": 1}}", "is not a save file: muted is not true or false")]
-    [InlineData("{\"version\": 2, \"level\": 3}", "was written by a newer version of the game (save version 2, this game reads 1)")]
+    [InlineData("{\"version\": 3, \"level\": 3}", "was written by a newer version of the game (save version 3, this game reads 2)")]
     [InlineData("{\"level\": {\"perWorld\": [3]}, \"version\": 9}", "was written by a newer version of the game (save version 9")]
     public void WhatIsNotASaveIsRefusedWithTheReason(string text, string reason)
     {

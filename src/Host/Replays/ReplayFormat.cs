@@ -1,14 +1,24 @@
 namespace SkyBrigade.Host.Replays;
 
 /// <summary>
-/// The replay file, little-endian: "SKYRPLAY", the format version, the header (from format 2 ending in the
-/// content's hash; a format-1 file is refused as another format), the frame count and the
+/// The replay file, little-endian: "SKYRPLAY", the format version, the header (from format 2 with the
+/// content's hash, from format 3 ending in the wallet and the level chosen (0 for none); a format-1 file is refused as another format, a format-2
+/// one plays with an empty wallet), the frame count and the
 /// frames, the checks, the run line if the run ended, and an FNV-1a hash of everything before it.
 /// A frame is its delta, a flag byte and only the parts its flags announce.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>The oldest format still played: what it lacks of the current one has a value every run of its time had.</summary>
+    public const int OldestPlayed = 2;
+
+    /// <summary>An upgrade in the header: its id's length and its level.</summary>
+    public const int MinUpgradeBytes = 6;
+
+    /// <summary>A level's stars in the header: the level and the count.</summary>
+    public const int StarBytes = 8;
 
     public static ReadOnlySpan<byte> Magic => "SKYRPLAY"u8;
 

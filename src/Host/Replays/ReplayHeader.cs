@@ -1,9 +1,12 @@
+using skybrigade;
+
 namespace SkyBrigade.Host.Replays;
 
 /// <summary>
 /// What a run starts from: the game that recorded it, the level and its seeds as the player's progress
 /// held them, the window's size, the world's clocks when the run's scene was loaded, whether the debug menu was on,
-/// and the hash of the scene its file builds (<see cref="ReplayContent.None"/> for a scene built in code).
+/// the hash of the scene its file builds (<see cref="ReplayContent.None"/> for a scene built in code), and
+/// the wallet (coins, upgrades bought, stars) as the run's scene found it, and the level it flew when that was not the progress level.
 /// The file keeps them in the order listed here.
 /// </summary>
 public sealed record ReplayHeader
@@ -40,4 +43,12 @@ public sealed record ReplayHeader
     public required bool Debug { get; init; }
 
     public ulong ContentHash { get; init; } = ReplayContent.None;
+
+    /// <summary>Upgrades change how a run flies, so a run plays back only from the wallet it was flown with; empty for a recording from before the wallet.</summary>
+    public WalletSnapshot Wallet { get; init; } = NoWallet;
+
+    public static WalletSnapshot NoWallet { get; } = new(0, null, null);
+
+    /// <summary>The level the run flew when it was not <see cref="Level"/> (one chosen again on the map); null when it was.</summary>
+    public int? ChosenLevel { get; init; }
 }

@@ -43,6 +43,7 @@ public sealed class ReplayPlayer : IFrameInput, IFramePacing
         world.GetSystem<TouchInput>().RestoreInputTime(h.InputTime);
         world.GetService<FeedbackSettings>().CameraShake = h.Shake;
         world.Audio.Muted = h.Muted;
+        world.GetService<PlayerWallet>().Restore(h.Wallet);
     }
 
     /// <summary>Gives the world the next frame's input, in the host's order, and returns the frame's delta.</summary>

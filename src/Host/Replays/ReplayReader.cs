@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
+using skybrigade;
 using SkyBrigade.Engine.Input;
 
 namespace SkyBrigade.Host.Replays;
@@ -48,12 +49,13 @@ public ref struct ReplayReader
     {
         _at = ReplayFormat.Magic.Length;
         int version = Short();
-        if (_problem is null && version != ReplayFormat.Version)
+        if (_problem is null && (version < ReplayFormat.OldestPlayed || version > ReplayFormat.Version))
         {
-            _problem = $"has replay format {version}; this game reads format {ReplayFormat.Version}";
+            _problem = $"has replay format {version}; this game reads formats {ReplayFormat.OldestPlayed} to {ReplayFormat.Version}";
             return null;
         }
         var header = Header();
+        if (version >= 3 && header is not null) header = header with { Wallet = Wallet(), ChosenLevel = ChosenLevel() };
         int frameCount = Count(ReplayFormat.MinFrameBytes, "frames");
         if (frameCount > ReplayFormat.MaxFrames) Fail($"claims {frameCount} frames, more than any recording holds");
         if (_problem is not null) return null;
@@ -100,6 +102,38 @@ public ref struct ReplayReader
             Debug = (flags & 4) != 0,
             ContentHash = contentHash,
         };
+    }
+
+    /// <summary>The wallet the run started with; one no run could have had is refused, as the header's other figures are.</summary>
+    private WalletSnapshot Wallet()
+    {
+        long coins = Long();
+        int count = Short();
+        if (count > Remaining / ReplayFormat.MinUpgradeBytes) Fail($"claims {count} upgrades, more than the file holds");
+        var upgrades = new Dictionary<string, int>(_problem is null ? count : 0, StringComparer.Ordinal);
+        for (int i = 0; i < count && _problem is null; i++)
+        {
+            string id = Text();
+            int level = Int();
+            if (id.Length == 0 || level <= 0 || !upgrades.TryAdd(id, level)) Fail("has an upgrade that no wallet holds");
+        }
+        count = Short();
+        if (count > Remaining / ReplayFormat.StarBytes) Fail($"claims {count} levels with stars, more than the file holds");
+        var stars = new Dictionary<int, int>(_problem is null ? count : 0);
+        for (int i = 0; i < count && _problem is null; i++)
+        {
+            int level = Int(), won = Int();
+            if (level < 1 || level > PlayerProgress.MaxLevel || won < 1 || won > PlayerWallet.MaxStars || !stars.TryAdd(level, won)) Fail("has stars that no wallet holds");
+        }
+        if (coins < 0 || coins > PlayerWallet.MaxCoins) Fail($"has {coins} coins, which no wallet holds");
+        return new WalletSnapshot(coins, upgrades, stars);
+    }
+
+    private int? ChosenLevel()
+    {
+        int level = Int();
+        if (level < 0 || level > PlayerProgress.MaxLevel) Fail($"has level {level} chosen, which is no level");
+        return level == 0 ? null : level;
     }
 
     private ReplayFrame Frame(List<TouchHostEvent> events, ref int width, ref int height)

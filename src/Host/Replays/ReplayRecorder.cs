@@ -128,9 +128,16 @@ public sealed class ReplayRecorder
             Muted = world.Audio.Muted,
             Debug = _debug,
             ContentHash = ReplayContent.HashOf(world.Scenes.ContentRoot, world.Scene.Name),
+            // Whatever bought before the scene loaded (the shop between runs, the autopilot) is in the wallet by now.
+            Wallet = world.GetService<PlayerWallet>().Snapshot(),
+            ChosenLevel = ChosenLevel(world, progress.Level),
         };
         _writer.Begin(world.Screen.Width, world.Screen.Height);
     }
+
+    /// <summary>The level the scene flies, when its director was told another than the progress level; it has read it at the scene's load.</summary>
+    private static int? ChosenLevel(World world, int progressLevel) =>
+        world.FindObjectOfType<LevelDirector>() is { } director && director.Level != progressLevel ? director.Level : null;
 
     private bool Write(string path)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine.Input;
 
 namespace SkyBrigade.Host.Replays;
@@ -112,5 +113,34 @@ public sealed class ReplayWriter
         file.Int(h.FrameCount);
         file.Byte((byte)((h.Shake ? 1 : 0) | (h.Muted ? 2 : 0) | (h.Debug ? 4 : 0)));
         file.Long(h.ContentHash);
+        WriteWallet(file, h.Wallet);
+        file.Int(h.ChosenLevel ?? 0);
+    }
+
+    private static void WriteWallet(ReplayBuffer file, WalletSnapshot wallet)
+    {
+        file.Long((ulong)wallet.Coins);
+        var upgrades = wallet.Upgrades;
+        int count = Math.Min(upgrades?.Count ?? 0, ushort.MaxValue);
+        file.Short((ushort)count);
+        if (upgrades is not null)
+        {
+            foreach (var id in upgrades.Keys.Order(StringComparer.Ordinal).Take(count))
+            {
+                file.Text(id);
+                file.Int(upgrades[id]);
+            }
+        }
+        var stars = wallet.Stars;
+        count = Math.Min(stars?.Count ?? 0, ushort.MaxValue);
+        file.Short((ushort)count);
+        if (stars is not null)
+        {
+            foreach (int level in stars.Keys.Order().Take(count))
+            {
+                file.Int(level);
+                file.Int(stars[level]);
+            }
+        }
     }
 }

@@ -29,20 +29,25 @@ public static class SaveBoot
         var data = file.Load();
         var progress = world.GetService<PlayerProgress>();
         var guide = world.GetService<GuideProgress>();
+        var wallet = world.GetService<PlayerWallet>();
         if (data is not null)
         {
             progress.Restore(data.Progress);
             guide.Restore(data.Guide);
+            wallet.Restore(data.Wallet);
         }
         var saved = data?.Settings ?? SavedSettings.Defaults;
         Apply(world, options, saved);
-        // A session trying another level keeps the save's progress as it was read (or a first start's) and never writes its own.
-        var held = options.Level is null ? null : progress.Snapshot();
-        var keeper = SaveKeeper.Attach(world, file, saved, data is not null, held);
+        // A session trying another level keeps the save's progress and wallet as they were read (or a first start's) and never writes its own:
+        // it flies with the upgrades bought, but what it earns or spends stays in the session.
+        bool trial = options.Level is not null;
+        var keeper = SaveKeeper.Attach(world, file, saved, data is not null, trial ? progress.Snapshot() : null, trial ? wallet.Snapshot() : null, data?.MapLevel);
         if (options.ResetProgress)
         {
             progress.Reset();
             guide.Reset();
+            wallet.Reset();
+            keeper.MapLevel = null;
             keeper.WriteNow();
         }
         return keeper;

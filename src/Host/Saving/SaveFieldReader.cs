@@ -15,6 +15,10 @@ internal sealed class SaveFieldReader
     private Dictionary<int, float>? _times;
     private SavedSettings _settings = SavedSettings.Defaults;
     private GuideSnapshot? _guide;
+    private long _coins;
+    private Dictionary<string, int>? _upgrades;
+    private Dictionary<int, int>? _stars;
+    private int? _mapLevel;
     private string? _shapeProblem;
 
     public void Fail(string problem) => _shapeProblem ??= problem;
@@ -32,7 +36,12 @@ internal sealed class SaveFieldReader
     public SaveData ToData()
     {
         var progress = new ProgressSnapshot(_level, _runs, _squad, _times, _crashes);
-        return new(progress, _settings.Clamped(), _guide ?? SaveData.GuideBefore(progress));
+        return new(progress, _settings.Clamped(), _guide ?? SaveData.GuideBefore(progress))
+        {
+            Wallet = new WalletSnapshot(_coins, _upgrades, _stars),
+            // The map shows the levels reached: a choice past them (an edited file) is brought back to the last one.
+            MapLevel = _mapLevel is int map ? Math.Clamp(map, 1, Math.Clamp(_level, 1, PlayerProgress.MaxLevel)) : null,
+        };
     }
 
     public void ReadRoot(ref Utf8JsonReader reader)
@@ -51,6 +60,10 @@ internal sealed class SaveFieldReader
                 case SaveFields.BestTimes: ReadTimes(ref reader); break;
                 case SaveFields.Settings: ReadSettings(ref reader); break;
                 case SaveFields.Guide: ReadGuide(ref reader); break;
+                case SaveFields.Coins: _coins = Coins(ref reader) ?? _coins; break;
+                case SaveFields.Upgrades: ReadUpgrades(ref reader); break;
+                case SaveFields.Stars: ReadStars(ref reader); break;
+                case SaveFields.MapLevel: _mapLevel = reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name) ?? _mapLevel; break;
                 default: reader.Skip(); break;
             }
         }
@@ -117,6 +130,31 @@ internal sealed class SaveFieldReader
         _guide = g;
     }
 
+    private void ReadUpgrades(ref Utf8JsonReader reader)
+    {
+        if (!IsObject(ref reader, SaveFields.Upgrades)) return;
+        _upgrades = new Dictionary<string, int>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string id = reader.GetString()!;
+            reader.Read();
+            if (Whole(ref reader, $"the level of upgrade '{id}'") is int level) _upgrades[id] = level;
+        }
+    }
+
+    private void ReadStars(ref Utf8JsonReader reader)
+    {
+        if (!IsObject(ref reader, SaveFields.Stars)) return;
+        _stars = new Dictionary<int, int>();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            reader.Read();
+            if (!int.TryParse(key, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) Fail($"stars has '{key}', which is not a level number");
+            if (Whole(ref reader, $"the star count of level '{key}'") is int stars) _stars[level] = stars;
+        }
+    }
+
     private static GuideSnapshot Skip(ref Utf8JsonReader reader, GuideSnapshot g)
     {
         reader.Skip();
@@ -146,6 +184,19 @@ internal sealed class SaveFieldReader
             if (reader.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d) return (int)Math.Clamp(d, int.MinValue, int.MaxValue);
         }
         Fail($"{name} is not a whole number");
+        reader.Skip();
+        return null;
+    }
+
+    /// <summary>Coins are counted past int's range; a figure beyond the wallet's is brought to it (the restore clamps it further).</summary>
+    private long? Coins(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (reader.TryGetInt64(out long l)) return l;
+            if (reader.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d) return (long)Math.Clamp(d, -PlayerWallet.MaxCoins, PlayerWallet.MaxCoins);
+        }
+        Fail($"{SaveFields.Coins} is not a whole number");
         reader.Skip();
         return null;
     }

@@ -19,4 +19,8 @@ public static class SaveFields
     public const string Guide = "guide";
     public const string GatesPassed = "gatesPassed";
     public const string BossSeen = "bossSeen";
+    public const string Coins = "coins";
+    public const string Upgrades = "upgrades";
+    public const string Stars = "stars";
+    public const string MapLevel = "mapLevel";
 }

@@ -16,23 +16,28 @@ public sealed class SaveKeeper : WorldService
 
     private readonly SaveFile _file;
     private readonly ProgressSnapshot? _heldProgress;
+    private readonly WalletSnapshot? _heldWallet;
     private PlayerProgress _progress = null!;
+    private PlayerWallet _wallet = null!;
     private GuideProgress _guide = null!;
     private FeedbackSettings _feedback = null!;
     private ScreenSettings _screen = null!;
     private SavedSettings _stored;
     private SavedSettings _written;
-    private int _writtenRevision, _writtenGuideRevision;
+    private int _writtenRevision, _writtenGuideRevision, _writtenWalletRevision;
+    private int? _mapLevel, _writtenMapLevel;
     private float _seenVolume;
     private bool _seenMuted, _seenShake, _seenFullscreen, _seenGuide;
     private int _seenWidth, _seenHeight;
     private bool _sizePending;
     private float _sizeHeldFor;
 
-    private SaveKeeper(SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress)
+    private SaveKeeper(SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress, WalletSnapshot? heldWallet, int? mapLevel)
     {
         _file = file;
         _heldProgress = heldProgress;
+        _heldWallet = heldWallet;
+        _mapLevel = _writtenMapLevel = mapLevel;
         _stored = stored;
         _written = stored;
         HadSave = hadSave;
@@ -48,13 +53,27 @@ public sealed class SaveKeeper : WorldService
 
     public int Writes { get; private set; }
 
+    /// <summary>The level last chosen on the map, as the file keeps it: read at boot, written with the next save after a change.</summary>
+    public int? MapLevel
+    {
+        get => _mapLevel;
+        set
+        {
+            if (value is int level) ArgumentOutOfRangeException.ThrowIfNotEqual(Math.Clamp(level, 1, PlayerProgress.MaxLevel), level, nameof(MapLevel));
+            _mapLevel = value;
+        }
+    }
+
     /// <summary>Registers a keeper for <paramref name="world"/> whose file holds <paramref name="stored"/> and the world's progress as it is now.</summary>
     /// <param name="heldProgress">
     /// The progress the file keeps whatever the session does (a session trying another level); null keeps the world's.
     /// </param>
-    public static SaveKeeper Attach(World world, SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress = null)
+    /// <param name="heldWallet">As <paramref name="heldProgress"/>, for the wallet: set with it, so coins a trial earns are not kept.</param>
+    /// <param name="mapLevel">The map's level as the file held it.</param>
+    public static SaveKeeper Attach(World world, SaveFile file, SavedSettings stored, bool hadSave, ProgressSnapshot? heldProgress = null,
+        WalletSnapshot? heldWallet = null, int? mapLevel = null)
     {
-        var keeper = new SaveKeeper(file, stored, hadSave, heldProgress);
+        var keeper = new SaveKeeper(file, stored, hadSave, heldProgress, heldWallet, mapLevel);
         world.AddService(keeper);
         return keeper;
     }
@@ -62,11 +81,13 @@ public sealed class SaveKeeper : WorldService
     protected override void OnAdded()
     {
         _progress = World.GetService<PlayerProgress>();
+        _wallet = World.GetService<PlayerWallet>();
         _feedback = World.GetService<FeedbackSettings>();
         _screen = World.GetService<ScreenSettings>();
         _guide = World.GetService<GuideProgress>();
         _writtenRevision = _progress.Revision;
         _writtenGuideRevision = _guide.Revision;
+        _writtenWalletRevision = _wallet.Revision;
         _seenGuide = _guide.Enabled;
         _seenVolume = World.Audio.Volume;
         _seenMuted = World.Audio.Muted;
@@ -94,7 +115,10 @@ public sealed class SaveKeeper : WorldService
     /// <summary>The session's progress goes into the file unless the file holds progress of its own.</summary>
     private bool KeepsSessionProgress => _heldProgress is null;
 
-    private bool Unwritten => (KeepsSessionProgress && _progress.Revision != _writtenRevision) || _guide.Revision != _writtenGuideRevision || _stored != _written;
+    private bool KeepsSessionWallet => _heldWallet is null;
+
+    private bool Unwritten => (KeepsSessionProgress && _progress.Revision != _writtenRevision) || (KeepsSessionWallet && _wallet.Revision != _writtenWalletRevision)
+        || _guide.Revision != _writtenGuideRevision || _mapLevel != _writtenMapLevel || _stored != _written;
 
     /// <summary>
     /// Writes what the world holds now, on the game thread: a few hundred bytes and one flush, at a run's
@@ -107,10 +131,13 @@ public sealed class SaveKeeper : WorldService
         NoteSettings();
         _writtenRevision = _progress.Revision;
         _writtenGuideRevision = _guide.Revision;
+        _writtenWalletRevision = _wallet.Revision;
+        _writtenMapLevel = _mapLevel;
         _written = _stored;
         if (!_file.CanWrite) return false;
         Writes++;
-        return _file.Write(new SaveData(_heldProgress ?? _progress.Snapshot(), _stored, _guide.Snapshot()));
+        var data = new SaveData(_heldProgress ?? _progress.Snapshot(), _stored, _guide.Snapshot()) { Wallet = _heldWallet ?? _wallet.Snapshot(), MapLevel = _mapLevel };
+        return _file.Write(data);
     }
 
     private void NoteSettings()

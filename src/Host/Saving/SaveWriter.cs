@@ -25,6 +25,8 @@ public static class SaveWriter
             WriteBestTimes(json, data.Progress.BestTimes);
             WriteSettings(json, data.Settings);
             WriteGuide(json, data.Guide);
+            WriteWallet(json, data.Wallet);
+            if (data.MapLevel is int map) json.WriteNumber(SaveFields.MapLevel, map);
             json.WriteEndObject();
         }
         return buffer.ToArray();
@@ -61,6 +63,23 @@ public static class SaveWriter
         json.WriteStartObject(SaveFields.Guide);
         json.WriteNumber(SaveFields.GatesPassed, guide.GatesPassed);
         json.WriteBoolean(SaveFields.BossSeen, guide.BossSeen);
+        json.WriteEndObject();
+    }
+
+    private static void WriteWallet(Utf8JsonWriter json, WalletSnapshot wallet)
+    {
+        json.WriteNumber(SaveFields.Coins, wallet.Coins);
+        json.WriteStartObject(SaveFields.Upgrades);
+        if (wallet.Upgrades is not null)
+        {
+            foreach (var id in wallet.Upgrades.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(id, wallet.Upgrades[id]);
+        }
+        json.WriteEndObject();
+        json.WriteStartObject(SaveFields.Stars);
+        if (wallet.Stars is not null)
+        {
+            foreach (var level in wallet.Stars.Keys.Order()) json.WriteNumber(level.ToString(CultureInfo.InvariantCulture), wallet.Stars[level]);
+        }
         json.WriteEndObject();
     }
 }
