@@ -35,7 +35,7 @@ public sealed class AutoPilotHook : IFrameHook
         var progress = _world?.FindService<PlayerProgress>();
         var line = new System.Text.StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"economy {report.Run}: earned={earnings?.Total ?? 0} enemies={earnings?.Enemies ?? 0} gates={earnings?.Gates ?? 0} boss={earnings?.Boss ?? 0}");
-        line.Append(CultureInfo.InvariantCulture, $" coins={wallet?.Coins ?? 0} next-level={progress?.Level ?? 1} stars={RunStats.Instance?.Stars ?? 0}");
+        line.Append(CultureInfo.InvariantCulture, $" coins={wallet?.Coins ?? 0} next-level={progress?.Level ?? 1} stars={RunStats.Instance?.Stars ?? 0} seconds={RunStats.Instance?.Seconds ?? 0:0.0} squad-at-end={PlayerManager.Instance?.NumberOfPlayrers ?? 0}");
         if (wallet is not null)
         {
             foreach (var (id, level) in wallet.Upgrades) line.Append(CultureInfo.InvariantCulture, $" {id}={level}");
