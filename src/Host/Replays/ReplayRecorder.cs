@@ -111,15 +111,13 @@ public sealed class ReplayRecorder
         _scene = world.Scene;
         _line = null;
         var progress = world.GetService<PlayerProgress>();
-        // A level picked on the map plays back as that level, with none of the progress level's crashes.
-        int level = world.FindService<LevelChoice>()?.Flying ?? progress.Level;
         _header = new ReplayHeader
         {
             GameVersion = GameVersion.Current,
             CourseSeed = progress.CourseSeed,
-            Level = level,
+            Level = progress.Level,
             RunsFlown = progress.RunsFlown,
-            CrashesAtLevel = level == progress.Level ? progress.CrashesAtLevel : 0,
+            CrashesAtLevel = progress.CrashesAtLevel,
             RunsBefore = _watcher.RunsFinished,
             Width = world.Screen.Width,
             Height = world.Screen.Height,
