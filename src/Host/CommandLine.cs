@@ -25,6 +25,8 @@ public static class CommandLine
         new("--headless", null, "run the frame loop without a window, as fast as it goes", (o, _) => { o.Headless = true; return null; }),
         new("--autoplay", null, "let the autopilot play: it taps, steers and taps again at the result", (o, _) => { o.Autoplay = true; return null; }),
         new("--runs", "N", "with --autoplay: stop after N runs", ApplyRuns),
+        new("--no-buy", null, "with --autoplay: buy no upgrades between runs", (o, _) => { o.NoBuy = true; return null; }),
+        new("--economy", null, "with --autoplay: after each run line print its coins, the wallet and the upgrades held", (o, _) => { o.EconomyLines = true; return null; }, Hidden: true),
         new("--soak", null, "with --headless --autoplay: report heap, objects and listeners; exit 1 on errors or growth", (o, _) => { o.Soak = true; return null; }),
         new("--fuzz", "N", "with --headless: play N episodes of random input (seeds S, S+1, ...) and check the game's rules", ApplyFuzz),
         new("--seed", "S", "seed the random source for a reproducible course", ApplySeed),
@@ -84,6 +86,8 @@ public static class CommandLine
             return CommandLineResult.Fail("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Runs is not null && !options.Autoplay)
             return CommandLineResult.Fail("--runs counts autoplay runs; add --autoplay");
+        if ((options.NoBuy || options.EconomyLines) && !options.Autoplay)
+            return CommandLineResult.Fail("--no-buy and --economy are about the autopilot's runs; add --autoplay");
         if (options.HoldSquad is not null && (options.Headless || options.BenchScene))
             return CommandLineResult.Fail("--hold-squad measures the game's window; it cannot be combined with --headless or --bench-scene");
         if (options.LineUp is not null && (options.Headless || options.Autoplay || options.ReplayPath is not null))

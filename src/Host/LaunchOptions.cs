@@ -47,6 +47,12 @@ public sealed class LaunchOptions
     /// <summary>The autopilot plays through the player's own input.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>With autoplay: the autopilot buys no upgrades, to measure the game with nothing bought.</summary>
+    public bool NoBuy { get; set; }
+
+    /// <summary>With autoplay: after each run line, a line of what the run earned and what the wallet holds.</summary>
+    public bool EconomyLines { get; set; }
+
     /// <summary>With autoplay: stop after this many runs; null plays on (headless: one run).</summary>
     public int? Runs { get; set; }
 

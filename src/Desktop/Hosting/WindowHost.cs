@@ -186,7 +186,7 @@ public static class WindowHost
         X11SizeGuard? guard, ReplayRecorder? recorder, ref RaylibAudio? audio)
     {
         var devices = new DeviceSource(followFocus: !options.Autoplay && options.LineUp is null);
-        var autopilot = options.Autoplay ? new AutoPilotHook(Console.Out) : null;
+        var autopilot = options.Autoplay ? new AutoPilotHook(Console.Out, options) : null;
         var hold = options.HoldSquad is int squad ? new SquadHold(squad) : null;
         var lineUp = options.LineUp is System.Numerics.Vector2 offset ? new LineUpHook(new LineUpPilot(offset, Console.Out)) : null;
         var runs = autopilot is not null && options.Runs is int n ? new RunLimit(autopilot.Pilot, n) : null;

@@ -47,14 +47,18 @@ public static class Upgrades
         return row.ValueAt(wallet.UpgradeLevel(id));
     }
 
-    /// <summary>The cheapest upgrade the wallet can buy now; null when nothing is affordable or all are maxed.</summary>
+    /// <summary>A row the game applies and whose levels add something; a row of another id is only listed.</summary>
+    public static bool IsUseful(UpgradeRow row) =>
+        row.ValuePerLevel > 0f && row.Id is UpgradeIds.Squad or UpgradeIds.Fire or UpgradeIds.Damage or UpgradeIds.Income;
+
+    /// <summary>The cheapest useful upgrade the wallet can buy now; null when nothing is affordable or all are maxed.</summary>
     public static UpgradeRow? CheapestAffordable(PlayerWallet wallet, UpgradeTable table)
     {
         UpgradeRow? best = null;
         long bestPrice = long.MaxValue;
         foreach (var row in table.Rows)
         {
-            if (Check(wallet, row) != UpgradePurchase.Bought) continue;
+            if (!IsUseful(row) || Check(wallet, row) != UpgradePurchase.Bought) continue;
             long price = row.PriceAt(wallet.UpgradeLevel(row.Id));
             if (price < bestPrice)
             {

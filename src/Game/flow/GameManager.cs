@@ -131,6 +131,8 @@ public class GameManager : Behaviour
         }
         else if (_state == State.Ready)
         {
+            // Armed before the leader's first shot is timed; followers bought join already fighting.
+            PlayerManager.Instance!.BeginRun();
             PlayerManager.Instance!.MainPlayer.StartFight();
             UIManager.Instance!.HideTapToStart();
             _state = State.InGame;

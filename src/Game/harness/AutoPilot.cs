@@ -7,7 +7,9 @@ namespace skybrigade;
 /// <summary>
 /// Plays the game through the player's own input: it taps to start, steers the stick axis through
 /// helpful gates, around harmful ones and towards enemies, clear of obstacles and shots (<see cref="ThreatAvoidance"/>),
-/// and taps again at the result. The host calls <see cref="BeforeFrame"/> before every frame.
+/// and taps again at the result. Before that tap it spends the wallet on the cheapest useful upgrades,
+/// through the shop's own purchase, so that the next scene loads with them. The host calls
+/// <see cref="BeforeFrame"/> before every frame.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -16,6 +18,8 @@ public sealed class AutoPilot
     private const float GateHalfWidth = 24f;
     private const float AvoidMargin = 22f;
     private const float SteerGain = 1f / 25f;
+    // Every level of every row is far fewer; the bound only keeps a content mistake from looping.
+    private const int MostPurchasesAtOnce = 1000;
 
     private readonly RunWatcher _watcher = new();
     private readonly ThreatAvoidance _threats = new();
@@ -25,6 +29,12 @@ public sealed class AutoPilot
     public event Action<RunReport>? RunFinished;
 
     public int RunsFinished => _watcher.RunsFinished;
+
+    /// <summary>False leaves the wallet alone, to measure the game as it plays with nothing bought.</summary>
+    public bool Buys { get; set; } = true;
+
+    /// <summary>Called for every upgrade level bought, with the row and the level it is now at.</summary>
+    public event Action<UpgradeRow, int>? Bought;
 
     public void BeforeFrame(World world)
     {
@@ -39,6 +49,8 @@ public sealed class AutoPilot
         if (world.Paused || flow == null) return;
         if (ended)
         {
+            // Between the result and the tap that loads the next scene: a replay's header holds the wallet at a load.
+            if (Buys) BuyUpgrades(world);
             RunFinished?.Invoke(report);
             input.Virtual.Tap();
             return;
@@ -52,6 +64,19 @@ public sealed class AutoPilot
             case GameManager.State.InGame:
                 input.Virtual.SteerAxis = Steer(world);
                 break;
+        }
+    }
+
+    private void BuyUpgrades(World world)
+    {
+        var table = UpgradeTable.Instance;
+        if (table == null) return;
+        var wallet = world.GetService<PlayerWallet>();
+        for (int i = 0; i < MostPurchasesAtOnce; i++)
+        {
+            var row = Upgrades.CheapestAffordable(wallet, table);
+            if (row == null || Upgrades.Buy(wallet, row) != UpgradePurchase.Bought) return;
+            Bought?.Invoke(row, wallet.UpgradeLevel(row.Id));
         }
     }
 

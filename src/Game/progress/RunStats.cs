@@ -7,10 +7,13 @@ namespace skybrigade;
 /// the largest squad (squad-size channel), enemies shot (ordinary enemies that became defeated; only
 /// bullets defeat them) and the game time from the tap that starts the run. The first of the crash and
 /// the boss's defeat ends the run: the figures freeze, go to the process's bests, and a later ending
-/// (a bullet in flight felling the boss after the crash) changes nothing.
+/// (a bullet in flight felling the boss after the crash) changes nothing. A win earns stars by the star
+/// rules, kept in the wallet as the best of the level.
 /// </summary>
 public sealed class RunStats : SingletonBehaviour<RunStats>
 {
+    [SerializeField] private StarRules? _starRules;
+
     private GameManager? _flow;
     private bool _started;
     private double _startTime;
@@ -20,6 +23,7 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
     private RunFigures _result;
     private RunFigure _newBests;
     private BestFigures _bests;
+    private int _stars;
 
     public int GatesPassed => _gates;
 
@@ -36,6 +40,9 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
 
     /// <summary>The figures in which the ended run beat the records.</summary>
     public RunFigure NewBests => _newBests;
+
+    /// <summary>Stars the ended run earned: 0 unless it was won (or no star rules are set).</summary>
+    public int Stars => _stars;
 
     /// <summary>The records right after this run was counted in.</summary>
     public BestFigures Bests => _bests;
@@ -83,8 +90,17 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
         // The level does not move before this; a level picked on the map is the one this run flew.
         var progress = World.GetService<PlayerProgress>();
         int level = World.FindService<LevelChoice>()?.Flying ?? progress.Level;
+        AwardStars(outcome, level);
         progress.RecordRun(level, outcome, _largestSquad, _result.Seconds);
         _bests = RunBests.Current.Snapshot;
+    }
+
+    private void AwardStars(RunOutcome outcome, int level)
+    {
+        if (_starRules == null) return;
+        int squad = PlayerManager.Instance?.NumberOfPlayrers ?? 0;
+        _stars = _starRules.Award(outcome, squad, _result.Seconds, LevelTable.BossZ);
+        if (_stars > 0) World.GetService<PlayerWallet>().RecordStars(level, _stars);
     }
 
     private float Elapsed() => _started ? (float)(Time.TimeAsDouble - _startTime) : 0f;

@@ -11,7 +11,7 @@ namespace skybrigade;
 /// <summary>
 /// One helicopter of the squad. The main one steers by the stick, flies forward, tilts and alone
 /// reacts to gates and the boss; followers are moved by the squad manager. Every one fires twice a
-/// second once its fight has started.
+/// second once its fight has started, faster and harder with the upgrades the squad manager arms it with.
 /// </summary>
 public class Player : Behaviour
 {
@@ -26,7 +26,7 @@ public class Player : Behaviour
 
     private const float MinX = -100f, MaxX = 100f, MinY = 400f, MaxY = 800f;
 
-    /// <summary>Seconds between two shots of one helicopter.</summary>
+    /// <summary>Seconds between two shots of one helicopter with no upgrade bought.</summary>
     internal const float FirePeriod = 0.5f;
 
     [SerializeField, Range(1, 5000)] private float _baseSpeed;
@@ -54,6 +54,8 @@ public class Player : Behaviour
     private float _lerpFactor = 0.5f;
     private Rigidbody? _rigidbody;
     private float _fireDelay;
+    private float _firePeriod = FirePeriod;
+    private int _shotDamage = Bullet.Damage;
 
     public bool isMain => _isMain;
 
@@ -82,6 +84,12 @@ public class Player : Behaviour
     internal float LerpFactor => _lerpFactor;
 
     internal Vector2 Tilt => _hTilt;
+
+    /// <summary>Seconds between two of this helicopter's shots.</summary>
+    public float ShotPeriod => _firePeriod;
+
+    /// <summary>The damage each of its shots deals.</summary>
+    public int ShotDamage => _shotDamage;
 
 
     public void Init(int id, Player? mainPlayer, float fireDelay, Vector3 offset)
@@ -154,6 +162,13 @@ public class Player : Behaviour
         own.Rotation = Rotations.Lerp(r, targetTransform.Rotation, factor);
     }
 
+    /// <summary>Takes the run's fire period and shot damage; a helicopter already firing keeps its period until its next start.</summary>
+    public void Arm(float firePeriod, int shotDamage)
+    {
+        _firePeriod = float.IsFinite(firePeriod) && firePeriod > 0f ? firePeriod : FirePeriod;
+        _shotDamage = Math.Max(1, shotDamage);
+    }
+
     public void StartFight()
     {
         Invoke("startFire", _fireDelay);
@@ -165,7 +180,7 @@ public class Player : Behaviour
         var scheduler = World.GetSystem<GameClockScheduler>();
         // Assigning to a disposed holder cancels the subscription at once: a stopped helicopter never fires.
         _fireDisposable.Disposable = Observable
-            .Timer(TimeSpan.Zero, TimeSpan.FromSeconds(FirePeriod), scheduler)
+            .Timer(TimeSpan.Zero, TimeSpan.FromSeconds(_firePeriod), scheduler)
             .Subscribe(_ => fire())
             .AddTo(this);
     }
@@ -175,7 +190,7 @@ public class Player : Behaviour
         var p = Transform.Position;
         var f = Transform.Forward;
         var bullet = Instantiate(_bulletPrefab, p + f, Quaternion.Identity);
-        bullet.Fire(Transform.Forward);
+        bullet.Fire(Transform.Forward, _shotDamage);
     }
 
     public void StopFight()

@@ -7,6 +7,7 @@ namespace skybrigade;
 /// <summary>
 /// Owns the squad: spawns helicopters, applies gate arithmetic between 1 and 200, keeps followers
 /// in formation behind the main helicopter, stops the squad on the boss's defeat and wrecks it on the crash.
+/// The upgrades bought arm every helicopter it spawns and add followers when the run starts.
 /// </summary>
 [RequiredInScene("GameScene")]
 public class PlayerManager : SingletonBehaviour<PlayerManager>
@@ -22,12 +23,35 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
     // Positions at the start of the formation step, so every follower is judged on the same picture.
     private Vector3[] _positions = new Vector3[256];
     private readonly SquadNeighbourGrid _neighbours = new(SeparationDistance);
+    private UpgradeLoadout _loadout = UpgradeLoadout.None;
 
     public int NumberOfPlayrers => _players.Count;
 
     public Player MainPlayer => _players[0];
 
     internal IReadOnlyList<Player> Players => _players;
+
+    /// <summary>What the upgrades make of this run: read when the scene loads and again when the run starts.</summary>
+    public UpgradeLoadout Loadout => _loadout;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _loadout = ReadLoadout();
+    }
+
+    private UpgradeLoadout ReadLoadout() => UpgradeLoadout.From(World.FindService<PlayerWallet>(), UpgradeTable.Instance);
+
+    /// <summary>
+    /// The run starts: upgrades bought since the scene loaded count too, every helicopter is armed with them and the
+    /// bought followers join behind the leader. With none bought nothing spawns, so nothing is drawn.
+    /// </summary>
+    public void BeginRun()
+    {
+        _loadout = ReadLoadout();
+        foreach (var p in _players) p.Arm(_loadout.FirePeriod, _loadout.ShotDamage);
+        SpawnFollowers(_loadout.StartingFollowers);
+    }
 
     public void SpawnPlayer(Vector3 pos, bool isMain, bool startFight)
     {
@@ -43,6 +67,7 @@ public class PlayerManager : SingletonBehaviour<PlayerManager>
             main = MainPlayer;
         }
         player.Init(_players.Count, main, fireDelay, offset);
+        player.Arm(_loadout.FirePeriod, _loadout.ShotDamage);
         if (startFight) player.StartFight();
         _players.Add(player);
         _updateNumberOfPlayerEvent.Raise(player);

@@ -37,7 +37,7 @@ public static class HeadlessHost
     {
         int runs = options.Runs ?? 1;
         long limit = options.Frames ?? (long)runs * FramesPerRunLimit;
-        var autopilot = new AutoPilotHook(Console.Out);
+        var autopilot = new AutoPilotHook(Console.Out, options);
         var pilot = autopilot.Pilot;
         using var soak = options.Soak ? new SoakMeter(world, runs) { PlantedLeakBytesPerRun = PlantedLeak() } : null;
         if (soak is not null) _ = new LevelHold(world, pilot);
