@@ -19,6 +19,14 @@ public class ShopScreenTests
 
     private static VirtualInput Keys(World world) => world.GetSystem<TouchInput>().Virtual;
 
+    private static UpgradeRow Row(World world, string id) => world.FindObjectOfType<UpgradeTable>()!.Find(id)!;
+
+    private static void SetCoins(World world, long coins)
+    {
+        var wallet = world.GetService<PlayerWallet>();
+        wallet.Restore(wallet.Snapshot() with { Coins = coins });
+    }
+
     private static World WithCoins(List<string> log, long coins)
     {
         var world = GameScene.Load(log);
@@ -76,7 +84,8 @@ public class ShopScreenTests
         else Key(world, 'U');
         Assert.True(Shop(world).IsOpen);
 
-        // the second row is fire rate at 40, growing by half each level
+        // the second row is fire rate
+        var fire = Row(world, "fire");
         if (byClick)
         {
             ClickRow(world, 1);
@@ -90,13 +99,14 @@ public class ShopScreenTests
         }
 
         Assert.Equal(2, wallet.UpgradeLevel("fire"));
-        Assert.Equal(1000 - 40 - 60, wallet.Coins);
+        long left = 1000 - fire.PriceAt(0) - fire.PriceAt(1);
+        Assert.Equal(left, wallet.Coins);
         Assert.Equal(0, wallet.UpgradeLevel("squad"));
         var row = Shop(world).Rows[1];
-        Assert.Equal("90 COINS", row.PriceText);
-        Assert.Equal("+30%", row.ValueText);
-        Assert.Equal("COINS 900", world.Scene.Find("Shop/Overlay/Panel/Coins")!.GetComponent<Text>()!.Value);
-        Assert.Equal("900 COINS", world.Scene.Find("Canvas/ShopButton/Coins")!.GetComponent<Text>()!.Value);
+        Assert.Equal($"{fire.PriceAt(2)} COINS", row.PriceText);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0:0%}", fire.ValueAt(2)), row.ValueText);
+        Assert.Equal($"COINS {left}", world.Scene.Find("Shop/Overlay/Panel/Coins")!.GetComponent<Text>()!.Value);
+        Assert.Equal($"{left} COINS", world.Scene.Find("Canvas/ShopButton/Coins")!.GetComponent<Text>()!.Value);
         // buying never started the run
         Assert.Equal(GameManager.State.Ready, Flow(world).CurrentState);
     }
@@ -104,27 +114,30 @@ public class ShopScreenTests
     [Fact]
     public void APurchaseTheWalletCannotPayIsRefusedTakesNothingAndSaysSo()
     {
-        var world = WithCoins(_log, 50);
+        var world = WithCoins(_log, 0);
         var wallet = world.GetService<PlayerWallet>();
+        long damage = Row(world, "damage").PriceAt(0);
+        SetCoins(world, damage - 1);
         Key(world, 'U');
         Nav(world, NavKey.Down);
         Nav(world, NavKey.Down);
-        // damage costs 80
         Confirm(world);
 
-        Assert.Equal(50, wallet.Coins);
+        Assert.Equal(damage - 1, wallet.Coins);
         Assert.Equal(0, wallet.UpgradeLevel("damage"));
         Assert.Equal(UpgradePurchase.TooDear, Shop(world).LastPurchase);
         var status = world.Scene.Find("Shop/Overlay/Panel/Status")!.GetComponent<Text>()!;
-        Assert.Equal("DAMAGE: 80 COINS NEEDED", status.Value);
+        Assert.Equal($"DAMAGE: {damage} COINS NEEDED", status.Value);
         Assert.True(status.Color.R > status.Color.G, "a refusal is written in red");
         Assert.Equal(GameManager.State.Ready, Flow(world).CurrentState);
 
-        // what it can pay, it buys: fire at 40, and then not the second level at 60
+        // what it can pay, it buys: the first level of fire, and then not the second
+        var fire = Row(world, "fire");
+        SetCoins(world, fire.PriceAt(0) + fire.PriceAt(1) - 1);
         Nav(world, NavKey.Up);
         Confirm(world);
         Confirm(world);
-        Assert.Equal(10, wallet.Coins);
+        Assert.Equal(fire.PriceAt(1) - 1, wallet.Coins);
         Assert.Equal(1, wallet.UpgradeLevel("fire"));
     }
 
@@ -133,12 +146,13 @@ public class ShopScreenTests
     {
         var world = WithCoins(_log, 100_000);
         var wallet = world.GetService<PlayerWallet>();
-        wallet.SetUpgradeLevel("income", 6);
+        int top = Row(world, "income").MaxLevel;
+        wallet.SetUpgradeLevel("income", top);
         Key(world, 'U');
         ClickRow(world, 3);
 
         Assert.Equal(100_000, wallet.Coins);
-        Assert.Equal(6, wallet.UpgradeLevel("income"));
+        Assert.Equal(top, wallet.UpgradeLevel("income"));
         Assert.Equal("MAX", Shop(world).Rows[3].PriceText);
         Assert.Equal(UpgradePurchase.Maxed, Shop(world).LastPurchase);
     }
