@@ -17,6 +17,9 @@ public sealed class LevelMap : MenuScreen
     [SerializeField, Required] private RectTransform _path = null!;
     [SerializeField, Range(1, 20)] private int _shown = 5;
     [SerializeField, Range(0, 500)] private float _spacing = 80f;
+    /// <summary>The arrow buttons, shown only while there is more of the path that way.</summary>
+    [SerializeField] private GameObject? _later;
+    [SerializeField] private GameObject? _earlier;
 
     private readonly List<LevelBadge> _badges = new();
     private int _first = 1;
@@ -91,5 +94,12 @@ public sealed class LevelMap : MenuScreen
             if (level <= reached) _badges[i].Show(level, wallet.StarsAt(level), level == reached);
             else _badges[i].Hide();
         }
+        Show(_later, _first + _badges.Count <= reached);
+        Show(_earlier, _first > 1);
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go.ActiveSelf != on) go.SetActive(on);
     }
 }

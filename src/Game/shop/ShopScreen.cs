@@ -31,6 +31,8 @@ public sealed class ShopScreen : MenuScreen
     [SerializeField, FormatString(1)] private string _maxedFormat = "{0} IS AT ITS TOP";
     [SerializeField] private Color _statusColor = new(1f, 1f, 1f, 1f);
     [SerializeField] private Color _refusedColor = new(1f, 0.45f, 0.4f, 1f);
+    /// <summary>What the debug menu's coin button adds, for trying the shop out (only with the developer's menu).</summary>
+    [SerializeField, Range(0, 1000000000)] private long _debugCoins = 1000;
 
     private readonly List<ShopRow> _built = new();
     private PlayerWallet? _wallet;
@@ -64,6 +66,8 @@ public sealed class ShopScreen : MenuScreen
     {
         base.Start();
         Refresh();
+        var menu = DebugMenu.Instance;
+        if (menu != null && _debugCoins > 0) menu.AddButton($"Coins +{_debugCoins}", () => Wallet.Earn(_debugCoins), "");
     }
 
     protected override void OnOpened()
