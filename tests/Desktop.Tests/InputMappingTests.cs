@@ -1,6 +1,6 @@
-using SkyBrigade.Engine.Input;
 using System.Numerics;
 using SkyBrigade.Desktop.Input;
+using SkyBrigade.Engine.Input;
 using SkyBrigade.Host.Input;
 using Xunit;
 
