@@ -169,4 +169,24 @@ public class CommandLineTests
         Assert.False(parsed.IsValid);
         Assert.Equal("--check checks the layout of scene files; use it with --format-content", parsed.Error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--autoplay", "--no-buy" }, true, false)]
+    [InlineData(new[] { "--autoplay", "--economy" }, false, true)]
+    [InlineData(new[] { "--autoplay" }, false, false)]
+    public void TheAutopilotsBuyingAndItsEconomyLinesAreOptions(string[] args, bool noBuy, bool lines)
+    {
+        var options = CommandLine.Parse(args).Options!;
+        Assert.Equal((noBuy, lines), (options.NoBuy, options.EconomyLines));
+    }
+
+    [Theory]
+    [InlineData("--no-buy")]
+    [InlineData("--economy")]
+    public void BuyingOptionsWithoutTheAutopilotAreRefused(string option)
+    {
+        var parsed = CommandLine.Parse(["--headless", option]);
+        Assert.False(parsed.IsValid);
+        Assert.Contains("add --autoplay", parsed.Error);
+    }
 }

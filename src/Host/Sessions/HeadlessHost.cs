@@ -40,7 +40,12 @@ public static class HeadlessHost
         var autopilot = new AutoPilotHook(Console.Out, options);
         var pilot = autopilot.Pilot;
         using var soak = options.Soak ? new SoakMeter(world, runs) { PlantedLeakBytesPerRun = PlantedLeak() } : null;
-        if (soak is not null) _ = new LevelHold(world, pilot);
+        if (soak is not null)
+        {
+            _ = new LevelHold(world, pilot);
+            // Upgrades would grow the squad from run to run: every sample must hold the same objects.
+            pilot.Buys = false;
+        }
         Play(world, recorder, new FrameLimit(limit), QuitEnds.Instance, autopilot, Saved(keeper), new AutoplayGoal(pilot, runs, soak));
         int soakVerdict = soak is null ? 0 : Judge(soak.Report());
         if (pilot.RunsFinished >= runs || options.Frames is not null || world.QuitRequested) return soakVerdict;
