@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkyBrigade.Desktop.Input;
+using SkyBrigade.Engine.Input;
 using SkyBrigade.Host.Input;
 using Xunit;
 
@@ -61,4 +62,14 @@ public class InputMappingTests
         new TouchFeeder().Feed(world, new DeviceReading { GamepadConnected = connected });
         Assert.Equal(connected, input.Virtual.GamepadConnected);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, NavKey.None)]
+    [InlineData(0.5f, 0.3f, NavKey.None)]
+    [InlineData(0.7f, 0.2f, NavKey.Right)]
+    [InlineData(-0.9f, 0.5f, NavKey.Left)]
+    [InlineData(0.3f, 0.8f, NavKey.Up)]
+    [InlineData(-0.6f, -0.61f, NavKey.Down)]
+    public void AStickStepsTheFocusOnlyOnceItLeansFarAndThenTheWayItLeansMost(float x, float y, NavKey expected) =>
+        Assert.Equal(expected, InputMapping.StickNav(new Vector2(x, y)));
 }

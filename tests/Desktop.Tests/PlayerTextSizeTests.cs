@@ -16,7 +16,7 @@ public class PlayerTextSizeTests
 {
     public const float SmallestCapHeight = 12f;
 
-    private static readonly string[] PlayerCanvases = ["Canvas", "PauseMenu"];
+    private static readonly string[] PlayerCanvases = ["Canvas", "PauseMenu", "Shop", "LevelMap"];
 
     /// <summary>Cap height over raylib's font size, measured on the shipped font: the ink of "H" at 200 px.</summary>
     private static readonly Lazy<float> CapRatio = new(MeasureCapRatio);

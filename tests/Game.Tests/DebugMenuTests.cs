@@ -61,7 +61,9 @@ public class DebugMenuTests
 
         _world.LoadScene("GameScene");
         _world.Step(Frame);
-        Assert.Equal(first + 4, DebugMenu.Instance!.GetItemByName("Crash")!.Uid);
+        // the new scene adds the shop's coin button before Crash
+        Assert.Equal(first + 5, DebugMenu.Instance!.GetItemByName("Crash")!.Uid);
+        Assert.Equal(first + 4, DebugMenu.Instance!.GetItemByName("Coins +1000")!.Uid);
         Assert.Null(DebugMenu.Instance.GetItemByName("Again"));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.UI;
 using Xunit;
@@ -152,5 +153,87 @@ public class InterfaceLayoutTests
         var controls = world.Scene.Find("PauseMenu/Overlay/Panel/Controls")!.GetComponent<Text>()!;
         int lines = controls.Value.Split('\n').Length;
         Assert.True(lines * controls.PixelFontSize <= rects[1].Height + 0.01f, $"{lines} lines of {controls.PixelFontSize} px in {rects[1].Height} px");
+    }
+
+    public static TheoryData<int, int, string> MenuShapes()
+    {
+        var data = new TheoryData<int, int, string>();
+        int[][] sizes = [[360, 640], [540, 960], [720, 1280], [1280, 720], [640, 360], [400, 1000], [2560, 1080]];
+        foreach (var size in sizes)
+        {
+            data.Add(size[0], size[1], "Shop");
+            data.Add(size[0], size[1], "LevelMap");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuShapes))]
+    public void TheShopAndTheMapSitOnTheScreenWithTheirPartsInsideTheirPanelAndApart(int width, int height, string screen)
+    {
+        var world = GameScene.Load(_log, beforeLoad: w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(12, 20, 30, null)));
+        world.Screen.Resize(width, height);
+        world.StepFrames(2, 1f / 60);
+        var menu = world.Scene.Find(screen)!.GetComponent<MenuScreen>()!;
+        menu.Open();
+        world.Step(1f / 60);
+        Assert.True(menu.IsOpen);
+
+        string panelPath = screen + "/Overlay/Panel";
+        var panel = RectOf(world, panelPath);
+        Assert.True(Inside(panel, world), $"the {screen} panel {panel} leaves the {width}x{height} screen");
+        var parts = new List<(string Name, ScreenRect Rect)>();
+        foreach (var child in world.Scene.Find(panelPath)!.Transform.Children)
+        {
+            // the rows and badges are laid out in their own boxes, checked below
+            if (child.GameObject.Name is "Rows" or "Path") continue;
+            parts.Add((child.GameObject.Name, ((RectTransform)child).ScreenRect));
+        }
+        var items = new List<(string Name, ScreenRect Rect)>();
+        var box = RectOf(world, panelPath + (screen == "Shop" ? "/Rows" : "/Path"));
+        foreach (var child in world.Scene.Find(panelPath + (screen == "Shop" ? "/Rows" : "/Path"))!.Transform.Children)
+        {
+            var r = ((RectTransform)child).ScreenRect;
+            Assert.True(Within(r, box), $"{child.GameObject.Name} {r} leaves its box {box} at {width}x{height}");
+            items.Add((child.GameObject.Name, r));
+        }
+        Assert.Equal(4, items.Count);
+        parts.Add(("items", box));
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Assert.True(Within(parts[i].Rect, panel), $"{parts[i].Name} {parts[i].Rect} leaves the panel {panel} at {width}x{height}");
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Rect, parts[j].Rect), $"{parts[i].Name} overlaps {parts[j].Name} at {width}x{height}");
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            for (int j = i + 1; j < items.Count; j++) Assert.False(Overlap(items[i].Rect, items[j].Rect), $"items {i} and {j} overlap at {width}x{height}");
+        }
+    }
+
+    // From the smallest window the game is read at to the widest; a square leaves no room beside the controls' hint.
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(400, 1000)]
+    [InlineData(640, 360)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheStartScreensShopAndMapButtonsKeepOffTheStartTextsAndEachOther(int width, int height)
+    {
+        var world = GameScene.Load(_log);
+        world.Screen.Resize(width, height);
+        world.Step(1f / 60);
+        world.Scene.Find("Canvas/StartText")!.Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+        var paths = new[] { "Canvas/ShopButton", "Canvas/MapButton", "Canvas/Title", "Canvas/LevelTitle", "Canvas/StartText", "Canvas/Controls", "Canvas/SquadCount", "Canvas/Guide/Plate", "Canvas/Progress", "DebugMenu/OpenButton" };
+        var rects = paths.Select(p => RectOf(world, p)).ToArray();
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(world.Scene.Find(paths[i])!.ActiveInHierarchy, $"{paths[i]} is not on the start screen");
+            Assert.True(Inside(rects[i], world), $"{paths[i]} {rects[i]} leaves the {width}x{height} screen");
+            for (int j = i + 1; j < paths.Length; j++)
+                Assert.False(Overlap(rects[i], rects[j]), $"{paths[i]} {rects[i]} overlaps {paths[j]} {rects[j]} at {width}x{height}");
+        }
     }
 }

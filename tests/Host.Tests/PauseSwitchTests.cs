@@ -51,4 +51,28 @@ public class PauseSwitchTests
         Assert.Equal("----", Run(new PauseSwitch(followFocus: false), focused, away, away, focused));
         Assert.Equal("---", Run(new PauseSwitch(followFocus: true), away, away, away));
     }
+
+    [Fact]
+    public void WhileAScreenTakesTheBackKeyEscClosesItInsteadOfPausingAndStillResumesAPause()
+    {
+        var world = new World(1);
+        var control = new PauseSwitch(followFocus: true);
+        var input = world.GetSystem<TouchInput>().Virtual;
+        var key = Reading(focused: true, pauseKey: true);
+        input.CapturesBack = true;
+
+        control.Apply(world, key);
+        world.Step(1f / 60);
+        Assert.False(world.Paused);
+        Assert.Equal(NavKey.Back, input.NavThisFrame);
+
+        // paused by the window losing the focus, the key resumes as ever and sends no back
+        control.Apply(world, Reading(focused: false));
+        world.Step(1f / 60);
+        Assert.True(world.Paused);
+        control.Apply(world, key);
+        world.Step(1f / 60);
+        Assert.False(world.Paused);
+        Assert.Equal(NavKey.None, input.NavThisFrame);
+    }
 }

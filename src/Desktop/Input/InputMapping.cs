@@ -37,4 +37,15 @@ public static class InputMapping
         float length = v.Length();
         return length > 1f ? v / length : v;
     }
+
+    /// <summary>How far a stick leans before it steps the focus; it must come back inside before it steps again.</summary>
+    public const float StickStep = 0.6f;
+
+    /// <summary>The way a stick leaning to <paramref name="stick"/> (+y up) points, once it leans past the step.</summary>
+    public static SkyBrigade.Engine.Input.NavKey StickNav(Vector2 stick)
+    {
+        if (MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) < StickStep) return SkyBrigade.Engine.Input.NavKey.None;
+        if (MathF.Abs(stick.X) > MathF.Abs(stick.Y)) return stick.X > 0 ? SkyBrigade.Engine.Input.NavKey.Right : SkyBrigade.Engine.Input.NavKey.Left;
+        return stick.Y > 0 ? SkyBrigade.Engine.Input.NavKey.Up : SkyBrigade.Engine.Input.NavKey.Down;
+    }
 }

@@ -128,6 +128,7 @@ public sealed class TouchInput : WorldSystem
             return;
         }
         _holding = false;
+        World.FindSystem<UISystem>()?.SubmitFocused(this);
         _joystickSnapshot.Clear();
         _joystickSnapshot.AddRange(_joysticks);
         foreach (var stick in _joystickSnapshot)

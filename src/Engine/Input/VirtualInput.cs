@@ -9,7 +9,14 @@ namespace SkyBrigade.Engine.Input;
 /// </summary>
 public sealed class VirtualInput
 {
+    private const int MaxShortcuts = 8;
+
     private int _pendingTaps;
+    private NavKey _pendingNav;
+    private readonly char[] _pendingShortcuts = new char[MaxShortcuts];
+    private int _pendingShortcutCount;
+    private readonly char[] _shortcuts = new char[MaxShortcuts];
+    private int _shortcutCount;
 
     private Vector2 _steerAxis;
 
@@ -37,9 +44,44 @@ public sealed class VirtualInput
     /// <summary>Taps requested since the last frame began: what the next frame will latch.</summary>
     public int PendingTaps => _pendingTaps;
 
+    /// <summary>Menu moves requested for the current frame; latched at the start of each frame.</summary>
+    public NavKey NavThisFrame { get; private set; }
+
+    /// <summary>
+    /// Set by a screen that Esc closes while it is open: the host then sends Esc as <see cref="NavKey.Back"/>
+    /// instead of pausing.
+    /// </summary>
+    public bool CapturesBack { get; set; }
+
+    public void Navigate(NavKey keys) => _pendingNav |= keys;
+
+    /// <summary>A letter key a screen opens on (its content names it); a few per frame at most.</summary>
+    public void Shortcut(char key)
+    {
+        if (_pendingShortcutCount < MaxShortcuts) _pendingShortcuts[_pendingShortcutCount++] = char.ToUpperInvariant(key);
+    }
+
+    public bool ShortcutThisFrame(char key)
+    {
+        key = char.ToUpperInvariant(key);
+        for (int i = 0; i < _shortcutCount; i++)
+        {
+            if (_shortcuts[i] == key) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The frame's taps went to a focused control: no recogniser sees them.</summary>
+    internal void ConsumeTaps() => TapsThisFrame = 0;
+
     internal void Latch()
     {
         TapsThisFrame = _pendingTaps;
         _pendingTaps = 0;
+        NavThisFrame = _pendingNav;
+        _pendingNav = NavKey.None;
+        Array.Copy(_pendingShortcuts, _shortcuts, _pendingShortcutCount);
+        _shortcutCount = _pendingShortcutCount;
+        _pendingShortcutCount = 0;
     }
 }

@@ -39,6 +39,12 @@ public abstract class Selectable : Component
         if (wasPressed) OnLastFingerUp(false);
     }
 
+    /// <summary>Acts as a click would (a keyboard or gamepad confirm on the focused control), if interactable.</summary>
+    public void Submit()
+    {
+        if (IsInteractable) OnReleasedOver();
+    }
+
     internal void FingerDown(int fingerId)
     {
         bool first = _fingers.Count == 0;

@@ -20,6 +20,7 @@ public sealed class UISystem : WorldSystem
     private readonly List<Graphic> _drawOrder = new();
     private readonly List<HitTarget> _hitTargets = new();
     private readonly List<Claim> _claims = new();
+    private Selectable? _focused;
 
     public override FramePhase Phase => FramePhase.Render;
 
@@ -44,7 +45,26 @@ public sealed class UISystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// The control a keyboard or gamepad confirm presses; null when none is, and taps start what they did
+    /// before. Screens move it; it lets go of itself once its control cannot be pressed.
+    /// </summary>
+    public Selectable? Focused
+    {
+        get => _focused is { IsDestroyed: false, IsInteractable: true } ? _focused : null;
+        set => _focused = value;
+    }
+
     protected internal override void Run() => Refresh();
+
+    /// <summary>The frame's keyboard and gamepad taps press the focused control, each once, and reach nothing else.</summary>
+    internal void SubmitFocused(TouchInput input)
+    {
+        int taps = input.Virtual.TapsThisFrame;
+        if (taps == 0 || Focused is not { } control) return;
+        input.Virtual.ConsumeTaps();
+        for (int i = 0; i < taps && control.IsInteractable; i++) control.Submit();
+    }
 
     /// <summary>Rebuilds the draw order and the ray-cast targets from the live hierarchy.</summary>
     public void Refresh()
@@ -122,6 +142,7 @@ public sealed class UISystem : WorldSystem
     protected internal override void OnSceneUnloaded()
     {
         _claims.Clear();
+        _focused = null;
         _drawOrder.Clear();
         _hitTargets.Clear();
         _roots.Clear();

@@ -36,7 +36,12 @@ public class LevelDirector : Behaviour
     protected override void Awake()
     {
         var progress = World.GetService<PlayerProgress>();
-        Level = progress.Level;
+        var choice = World.GetService<LevelChoice>();
+        // A level picked on the map is flown once; one beyond the progress is never flown.
+        int? picked = choice.Take();
+        Level = picked is int p && p >= 1 && p <= progress.Level ? p : progress.Level;
+        choice.Flying = Level;
+        if (picked is not null) Log($"Level {Level}: picked on the map");
         _seed = LevelSeeds.For(progress.CourseSeed, Level);
         var row = _table != null ? _table.Select(Level) : null;
         row?.Theme?.Apply();
@@ -50,7 +55,9 @@ public class LevelDirector : Behaviour
         }
         World.Random.Seed(_seed);
         _enemyTemplate.SetLife(LevelLife(_enemyTemplate.life, _enemyLifeGrowth, Level));
-        boss.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, progress.CrashesAtLevel));
+        // The crashes in a row count at the progress level only; an earlier level flown again is not eased.
+        int crashes = Level == progress.Level ? progress.CrashesAtLevel : 0;
+        boss.SetLife(EasedLife(bossLife, _bossEasePerCrash, _bossEaseFloor, crashes));
         string text = string.Format(CultureInfo.InvariantCulture, _format, Level);
         foreach (var label in _labels)
         {

@@ -87,10 +87,11 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
         _enemiesShot = CountShot();
         _result = new RunFigures(outcome, _gates, _enemiesShot, _largestSquad, Elapsed());
         _newBests = RunBests.Current.Submit(_result);
-        // The level does not move before this, so it is still the level this run flew.
+        // The level does not move before this; a level picked on the map is the one this run flew.
         var progress = World.GetService<PlayerProgress>();
-        AwardStars(outcome, progress.Level);
-        progress.RecordRun(progress.Level, outcome, _largestSquad, _result.Seconds);
+        int level = World.FindService<LevelChoice>()?.Flying ?? progress.Level;
+        AwardStars(outcome, level);
+        progress.RecordRun(level, outcome, _largestSquad, _result.Seconds);
         _bests = RunBests.Current.Snapshot;
     }
 

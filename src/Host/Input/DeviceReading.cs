@@ -37,4 +37,10 @@ public struct DeviceReading
 
     /// <summary>M: sound off, or back on.</summary>
     public bool MuteToggled;
+
+    /// <summary>Arrow keys, d-pad and stick flicks pressed this frame as focus steps; gamepad B as back.</summary>
+    public SkyBrigade.Engine.Input.NavKey Nav;
+
+    /// <summary>A letter key that opens a screen (L, U; gamepad Y and X), or '\0' for none.</summary>
+    public char Shortcut;
 }

@@ -5,6 +5,7 @@ namespace SkyBrigade.Host.Input;
 
 /// <summary>
 /// The host's side of the pause: the pause keys toggle it, and a window that loses the focus pauses.
+/// While a screen captures the back key (a level map open), Esc closes it instead of pausing.
 /// Getting the focus back does not resume; the player does. Only a loss after the window has had the
 /// focus counts, so a display that never reports focus (a virtual one) never pauses the game.
 /// </summary>
@@ -18,7 +19,10 @@ public sealed class PauseSwitch
 
     public void Apply(World world, in DeviceReading reading)
     {
-        if (reading.PauseRequested) world.Paused = !world.Paused;
+        // An open screen that Esc closes takes the key first; the pause itself always toggles.
+        var virtualInput = world.GetSystem<TouchInput>().Virtual;
+        if (reading.PauseRequested && !world.Paused && virtualInput.CapturesBack) virtualInput.Navigate(NavKey.Back);
+        else if (reading.PauseRequested) world.Paused = !world.Paused;
         if (_followFocus && _wasFocused && !reading.Focused) world.Paused = true;
         _wasFocused = reading.Focused;
     }

@@ -35,5 +35,7 @@ public sealed class TouchFeeder
         touch.Virtual.SteerAxis = reading.Steer;
         touch.Virtual.GamepadConnected = reading.GamepadConnected;
         if (reading.TapRequested) touch.Virtual.Tap();
+        if (reading.Nav != NavKey.None) touch.Virtual.Navigate(reading.Nav);
+        if (reading.Shortcut != '\0') touch.Virtual.Shortcut(reading.Shortcut);
     }
 }
