@@ -44,6 +44,8 @@ public sealed class ReplayPlayer : IFrameInput, IFramePacing
         world.GetService<FeedbackSettings>().CameraShake = h.Shake;
         world.Audio.Muted = h.Muted;
         world.GetService<PlayerWallet>().Restore(h.Wallet);
+        // A run of a level chosen again on the map flies that level, not the progress level.
+        if (h.ChosenLevel is int chosen) world.GetService<LevelChoice>().Choose(chosen, progress);
     }
 
     /// <summary>Gives the world the next frame's input, in the host's order, and returns the frame's delta.</summary>
