@@ -30,7 +30,8 @@ public class ReplayTests
     private static List<(byte[] File, string Line)> Record(int runs, WalletSnapshot? wallet = null, Action<World>? between = null)
     {
         var world = NewWorld(wallet: wallet);
-        var pilot = new AutoPilot();
+        // The pilot buys nothing of its own: what each run flies with is the test's to set.
+        var pilot = new AutoPilot { Buys = false };
         var lines = new List<string>();
         pilot.RunFinished += r =>
         {
@@ -108,14 +109,16 @@ public class ReplayTests
     public void RunsFlownWithUpgradesPlayBackFromTheWalletTheirSceneLoadedWith()
     {
         var first = Snapshot(5000, ("squad", 2), ("fire", 1));
-        var second = Snapshot(4200, ("squad", 2), ("fire", 1), ("damage", 3));
+        WalletSnapshot? second = null;
         var session = Record(2, first, w =>
         {
             // Bought at the result, as the shop between runs does: the next run's scene loads with it.
             var wallet = w.GetService<PlayerWallet>();
             Assert.True(wallet.TrySpend(800));
             wallet.SetUpgradeLevel("damage", 3);
+            second ??= wallet.Snapshot();
         });
+        Assert.Equal(3, second!.Upgrades!["damage"]);
         var expected = new[] { first, second };
         for (int run = 0; run < 2; run++)
         {
