@@ -9,10 +9,10 @@ namespace SkyBrigade.Desktop.Tests;
 /// </summary>
 public class ShopAndMapWindowTests
 {
-    // The shop's panel is 520 × 440 in the middle of the window (y 260 to 700 from the top); its rows start
-    // at y 364, one every 62 pixels, 56 tall. These boxes stay inside a row's text and clear of its focus frame.
-    private static readonly (int Left, int Top, int Right, int Bottom) FireRow = (40, 436, 500, 472);
-    private static readonly (int Left, int Top, int Right, int Bottom) DamageRow = (40, 498, 500, 534);
+    // The shop's panel is 520 × 508 in the middle of the window (y 226 to 734 from the top); its rows start
+    // at y 326, one every 76 pixels, 70 tall. These boxes stay inside a row's text and clear of its focus frame.
+    private static readonly (int Left, int Top, int Right, int Bottom) FireRow = (40, 410, 500, 464);
+    private static readonly (int Left, int Top, int Right, int Bottom) DamageRow = (40, 486, 500, 540);
 
     private static bool IsPanel(Color c) => Math.Abs(c.R - 18) < 8 && Math.Abs(c.G - 26) < 8 && Math.Abs(c.B - 51) < 8;
 
@@ -71,7 +71,7 @@ public class ShopAndMapWindowTests
     public void BuyingALevelChangesThatRowsFiguresOnScreenAndNoOther(bool withMouse)
     {
         string buy = withMouse
-            ? Click(108, 835) + Press("F12") + Click(270, 454) + Press("F12")
+            ? Click(108, 835) + Press("F12") + Click(270, 437) + Press("F12")
             : Press("u") + Press("Down") + Press("F12") + Press("Return") + Press("F12");
         var (run, shots) = Play(AddCoins + buy, "--debug");
         Assert.True(shots.Length == 2, $"{shots.Length} pictures: {run.StdErr}");

@@ -106,7 +106,6 @@ public class ShopScreenTests
         Assert.Equal($"{fire.PriceAt(2)} COINS", row.PriceText);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0:0%}", fire.ValueAt(2)), row.ValueText);
         Assert.Equal($"COINS {left}", world.Scene.Find("Shop/Overlay/Panel/Coins")!.GetComponent<Text>()!.Value);
-        Assert.Equal($"{left} COINS", world.Scene.Find("Canvas/ShopButton/Coins")!.GetComponent<Text>()!.Value);
         // buying never started the run
         Assert.Equal(GameManager.State.Ready, Flow(world).CurrentState);
     }

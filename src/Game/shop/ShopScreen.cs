@@ -9,7 +9,7 @@ namespace skybrigade;
 /// The upgrade shop: a row per upgrade of the table, in its order. One press of a row (a click, or a confirm
 /// on the focused row) buys one level through <see cref="Upgrades.Buy(PlayerWallet, UpgradeRow?)"/>, which
 /// never takes coins the wallet lacks; the row shows the new value and next price at once and the status line
-/// says what came of the press. The start screen's shop button shows the coins held.
+/// says what came of the press.
 /// </summary>
 public sealed class ShopScreen : MenuScreen
 {
@@ -21,9 +21,6 @@ public sealed class ShopScreen : MenuScreen
     [SerializeField, FormatString(1)] private string _defaultFigure = "+{0}";
     [SerializeField] private Text? _coins;
     [SerializeField, FormatString(1)] private string _coinsFormat = "COINS {0}";
-    /// <summary>The label of the start screen's button that opens the shop.</summary>
-    [SerializeField] private Text? _openLabel;
-    [SerializeField, FormatString(1)] private string _openFormat = "SHOP  {0} COINS";
     [SerializeField] private Text? _status;
     [SerializeField] private string _hint = "";
     [SerializeField, FormatString(2)] private string _boughtFormat = "{0}: {1}";
@@ -117,7 +114,6 @@ public sealed class ShopScreen : MenuScreen
         for (int i = 0; i < _built.Count && i < rows.Count; i++) _built[i].Show(rows[i], wallet, FigureOf(rows[i].Id));
         var culture = CultureInfo.InvariantCulture;
         if (_coins != null) _coins.Value = string.Format(culture, _coinsFormat, wallet.Coins);
-        if (_openLabel != null) _openLabel.Value = string.Format(culture, _openFormat, wallet.Coins);
     }
 
     private string FigureOf(string id)
