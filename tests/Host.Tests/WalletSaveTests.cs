@@ -79,6 +79,22 @@ public sealed class WalletSaveTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "save.json.bad-*"));
     }
 
+    [Fact]
+    public void ALevelPickedOnTheMapIsSavedAndTheNextSessionsMapKnowsIt()
+    {
+        var options = CommandLine.Parse(["--headless", "--data-dir", _folder.Path]).Options!;
+        var world = GameBoot.CreateWorld(options);
+        var progress = world.GetService<PlayerProgress>();
+        progress.Restore(new ProgressSnapshot(6, 10, 0, null));
+        Assert.True(world.GetService<LevelChoice>().Choose(4, progress));
+        world.FindService<SaveKeeper>()!.AfterFrame(Frame);
+        Assert.Equal(4, ReadSave().MapLevel);
+
+        var next = GameBoot.CreateWorld(options);
+        Assert.Equal(4, next.GetService<LevelChoice>().LastChosen);
+        Assert.Null(next.GetService<LevelChoice>().Next);
+    }
+
     [Theory]
     [InlineData("""{ "version": 2, "coins": "many" }""", "coins is not a whole number")]
     [InlineData("""{ "version": 2, "coins": 2.5 }""", "coins is not a whole number")]

@@ -14,11 +14,15 @@ public sealed class LevelChoice : WorldService
     /// <summary>The level the scene now loaded flies; null before a level director has set it.</summary>
     public int? Flying { get; set; }
 
+    /// <summary>The level last picked on the map, kept by the save so that the map opens where the player left it; null for none.</summary>
+    public int? LastChosen { get; set; }
+
     /// <summary>Picks <paramref name="level"/> when it has been reached (1 to the progress level); false, and nothing picked, if not.</summary>
     public bool Choose(int level, PlayerProgress progress)
     {
         if (level < 1 || level > progress.Level) return false;
         Next = level;
+        LastChosen = level;
         return true;
     }
 

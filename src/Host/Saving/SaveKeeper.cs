@@ -20,6 +20,7 @@ public sealed class SaveKeeper : WorldService
     private PlayerProgress _progress = null!;
     private PlayerWallet _wallet = null!;
     private GuideProgress _guide = null!;
+    private LevelChoice _choice = null!;
     private FeedbackSettings _feedback = null!;
     private ScreenSettings _screen = null!;
     private SavedSettings _stored;
@@ -61,6 +62,7 @@ public sealed class SaveKeeper : WorldService
         {
             if (value is int level) ArgumentOutOfRangeException.ThrowIfNotEqual(Math.Clamp(level, 1, PlayerProgress.MaxLevel), level, nameof(MapLevel));
             _mapLevel = value;
+            if (_choice is not null) _choice.LastChosen = value;
         }
     }
 
@@ -85,6 +87,8 @@ public sealed class SaveKeeper : WorldService
         _feedback = World.GetService<FeedbackSettings>();
         _screen = World.GetService<ScreenSettings>();
         _guide = World.GetService<GuideProgress>();
+        _choice = World.GetService<LevelChoice>();
+        _choice.LastChosen = _mapLevel;
         _writtenRevision = _progress.Revision;
         _writtenGuideRevision = _guide.Revision;
         _writtenWalletRevision = _wallet.Revision;
@@ -100,6 +104,7 @@ public sealed class SaveKeeper : WorldService
     public void AfterFrame(float realDeltaSeconds, int windowedWidth = 0, int windowedHeight = 0)
     {
         NoteSettings();
+        NoteMapLevel();
         NoteSize(realDeltaSeconds, windowedWidth, windowedHeight);
         if (Unwritten) WriteNow();
     }
@@ -108,8 +113,15 @@ public sealed class SaveKeeper : WorldService
     public void Flush()
     {
         NoteSettings();
+        NoteMapLevel();
         if (_sizePending) TakeSize();
         if (Unwritten) WriteNow();
+    }
+
+    /// <summary>A level picked on the map since the last look is the one the file keeps.</summary>
+    private void NoteMapLevel()
+    {
+        if (_choice.LastChosen is int level && level != _mapLevel) MapLevel = Math.Clamp(level, 1, PlayerProgress.MaxLevel);
     }
 
     /// <summary>The session's progress goes into the file unless the file holds progress of its own.</summary>
