@@ -21,6 +21,20 @@ public class EnemyManager : SingletonBehaviour<EnemyManager>
 
     internal EnemyBase? Boss => _boss;
 
+    /// <summary>Enemies of the scene's course shot down so far; an entry outlives its object and keeps the flag it held when it fell.</summary>
+    internal static int ShotDown()
+    {
+        var manager = Instance;
+        if (manager == null) return 0;
+        var enemies = manager._enemies;
+        int shot = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i] is { isDefeated: true }) shot++;
+        }
+        return shot;
+    }
+
     public void SpawnEnemies(float z)
     {
         if (_generatedEnemiesZ.Contains(z)) return;

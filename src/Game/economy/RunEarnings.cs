@@ -46,7 +46,7 @@ public sealed class RunEarnings : SingletonBehaviour<RunEarnings>
     protected override void LateUpdate()
     {
         if (_ended) return;
-        int shot = CountShot();
+        int shot = EnemyManager.ShotDown();
         if (shot == _enemies) return;
         _enemies = shot;
         Settle();
@@ -62,7 +62,7 @@ public sealed class RunEarnings : SingletonBehaviour<RunEarnings>
     public void OnBossDefeated(EngineObject? value)
     {
         if (_ended) return;
-        _enemies = CountShot();
+        _enemies = EnemyManager.ShotDown();
         _boss = true;
         Settle();
         _ended = true;
@@ -71,7 +71,7 @@ public sealed class RunEarnings : SingletonBehaviour<RunEarnings>
     public void OnCrash(EngineObject? value)
     {
         if (_ended) return;
-        _enemies = CountShot();
+        _enemies = EnemyManager.ShotDown();
         Settle();
         _ended = true;
     }
@@ -88,18 +88,5 @@ public sealed class RunEarnings : SingletonBehaviour<RunEarnings>
         if (owed <= 0) return;
         _wallet.Earn(owed);
         _paid += owed;
-    }
-
-    private static int CountShot()
-    {
-        var manager = EnemyManager.Instance;
-        if (manager == null) return 0;
-        var enemies = manager.Enemies;
-        int shot = 0;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            if (enemies[i] is { isDefeated: true }) shot++;
-        }
-        return shot;
     }
 }

@@ -61,7 +61,7 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
             _started = true;
             _startTime = Time.TimeAsDouble;
         }
-        _enemiesShot = CountShot();
+        _enemiesShot = EnemyManager.ShotDown();
     }
 
     public void OnPassGate(EngineObject? value)
@@ -84,7 +84,7 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
     private void end(RunOutcome outcome)
     {
         if (HasEnded) return;
-        _enemiesShot = CountShot();
+        _enemiesShot = EnemyManager.ShotDown();
         _result = new RunFigures(outcome, _gates, _enemiesShot, _largestSquad, Elapsed());
         _newBests = RunBests.Current.Submit(_result);
         // The level does not move before this; a level picked on the map is the one this run flew.
@@ -104,18 +104,4 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
     }
 
     private float Elapsed() => _started ? (float)(Time.TimeAsDouble - _startTime) : 0f;
-
-    private static int CountShot()
-    {
-        var manager = EnemyManager.Instance;
-        if (manager == null) return 0;
-        var enemies = manager.Enemies;
-        int shot = 0;
-        for (int i = 0; i < enemies.Count; i++)
-        {
-            // The entry outlives its object; the flag it held when it fell is still there.
-            if (enemies[i] is { isDefeated: true }) shot++;
-        }
-        return shot;
-    }
 }
