@@ -72,6 +72,18 @@ public class FlowInvariantCheckerTests
     };
 
     [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void OnlyAPickOnTheMapReloadsFromTheStartScreen(bool picked, int violations)
+    {
+        // The start screen, then the fresh scene the map's pick loads.
+        var frames = new[] { Fresh(1, 0), Fresh(2, 0.5) with { PickedOnMap = picked } };
+        var found = Play(frames).Violations;
+        Assert.Equal(violations, found.Count);
+        if (violations > 0) Assert.Equal(FlowInvariant.FlowOrder, found[0].Invariant);
+    }
+
+    [Theory]
     [MemberData(nameof(Breaks))]
     public void EachBrokenInvariantIsReportedOnceAtTheFrameThatShowsIt(string fault, int frame, FlowInvariant expected)
     {

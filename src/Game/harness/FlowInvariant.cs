@@ -12,7 +12,7 @@ public enum FlowInvariant
     /// <summary>Helicopters and the camera stay at finite positions.</summary>
     NonFinitePosition,
 
-    /// <summary>The flow moves None, Ready, InGame, Wait, Result and reloads only from Result.</summary>
+    /// <summary>The flow moves None, Ready, InGame, Wait, Result and reloads only from Result (or from Ready, to fly a level picked on the map).</summary>
     FlowOrder,
 
     /// <summary>A run ends once: the crash banner and the success banner never both show.</summary>

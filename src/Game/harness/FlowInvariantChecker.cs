@@ -62,8 +62,10 @@ public sealed class FlowInvariantChecker
         if (_hasPrevious)
         {
             Reloads++;
-            if (_previous.State != GameManager.State.Result)
-                Report(frame, FlowInvariant.FlowOrder, $"the scene reloaded from {_previous.State}; only Result reloads");
+            // The level map flies its pick by reloading from the start screen.
+            bool fromMap = now.PickedOnMap && _previous.State == GameManager.State.Ready;
+            if (_previous.State != GameManager.State.Result && !fromMap)
+                Report(frame, FlowInvariant.FlowOrder, $"the scene reloaded from {_previous.State}; only Result and a pick on the map reload");
         }
         _successSeen = false;
         _failSeen = false;

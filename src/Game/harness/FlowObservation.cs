@@ -10,6 +10,9 @@ public readonly record struct FlowObservation
 {
     public int Scene { get; init; }
 
+    /// <summary>The scene flies a level picked on the map, which reloads from the start screen.</summary>
+    public bool PickedOnMap { get; init; }
+
     public GameManager.State State { get; init; }
 
     public int SquadSize { get; init; }

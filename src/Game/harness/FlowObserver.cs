@@ -41,6 +41,7 @@ public sealed class FlowObserver : IDisposable
         var seen = new FlowObservation
         {
             Scene = _sceneNumber,
+            PickedOnMap = _world.FindService<LevelChoice>()?.Picked ?? false,
             State = _flow == null ? GameManager.State.None : _flow.CurrentState,
             SquadSize = size,
             Leader = size > 0 ? squad!.MainPlayer.Transform.Position : Vector3.Zero,

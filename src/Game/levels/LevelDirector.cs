@@ -41,6 +41,7 @@ public class LevelDirector : Behaviour
         int? picked = choice.Take();
         Level = picked is int p && p >= 1 && p <= progress.Level ? p : progress.Level;
         choice.Flying = Level;
+        choice.Picked = picked is not null;
         if (picked is not null) Log($"Level {Level}: picked on the map");
         _seed = LevelSeeds.For(progress.CourseSeed, Level);
         var row = _table != null ? _table.Select(Level) : null;

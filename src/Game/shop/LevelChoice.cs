@@ -14,6 +14,9 @@ public sealed class LevelChoice : WorldService
     /// <summary>The level the scene now loaded flies; null before a level director has set it.</summary>
     public int? Flying { get; set; }
 
+    /// <summary>Whether the scene now loaded flies a level picked on the map: the map reloads from the start screen.</summary>
+    public bool Picked { get; set; }
+
     /// <summary>The level last picked on the map, kept by the save so that the map opens where the player left it; null for none.</summary>
     public int? LastChosen { get; set; }
 
