@@ -134,6 +134,45 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void PurchasesMadeWithKeysBeforeTheFirstTapPlayBackExactly()
+    {
+        var world = NewWorld(wallet: Snapshot(1000));
+        var keys = world.GetSystem<SkyBrigade.Engine.Input.TouchInput>().Virtual;
+        var pilot = new AutoPilot { Buys = false };
+        string? line = null;
+        pilot.RunFinished += r => line ??= r.ToString();
+        var recorder = new ReplayRecorder(world.Log, folder: null, recordPath: null);
+        // The shop by its letter, down to fire rate, two confirms, back: then the pilot flies.
+        for (int frame = 0; frame < 8000 && line is null; frame++)
+        {
+            switch (frame)
+            {
+                case 3: keys.Shortcut('u'); break;
+                case 6: keys.Navigate(SkyBrigade.Engine.Input.NavKey.Down); break;
+                case 9 or 12: keys.Tap(); break;
+                case 15: keys.Navigate(SkyBrigade.Engine.Input.NavKey.Back); break;
+            }
+            if (frame > 20) pilot.BeforeFrame(world);
+            recorder.BeforeStep(world, Delta);
+            world.Step(Delta);
+            recorder.AfterStep(world);
+        }
+        Assert.Equal(2, world.GetService<PlayerWallet>().UpgradeLevel("fire"));
+        recorder.Finish(world);
+        var replay = Read(recorder.LastReplay!);
+        Assert.Empty(replay.Header.Wallet.Upgrades!);
+        Assert.Contains(replay.Frames, f => f.Shortcuts == "U");
+        Assert.Contains(replay.Frames, f => f.Nav == SkyBrigade.Engine.Input.NavKey.Back);
+
+        var played = NewWorld(replay);
+        var output = new StringWriter();
+        Assert.Equal(0, ReplayHost.Run(played, replay, output));
+        Assert.NotNull(replay.RunLine);
+        Assert.Equal(replay.RunLine, output.ToString().Trim());
+        Assert.Equal(2, played.GetService<PlayerWallet>().UpgradeLevel("fire"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(4)]
@@ -294,6 +333,9 @@ public class ReplayTests
         { "has stars that no wallet holds", WithWallet(b => { b.Long(5); b.Short(0); b.Short(1); b.Int(0); b.Int(1); b.Int(0); }) },
         { "has level -2 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(-2); }) },
         { "has level 10000 chosen, which is no level", WithWallet(b => { b.Long(5); b.Short(0); b.Short(0); b.Int(10000); }) },
+        { "a frame has menu moves 64", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Menu); b.Byte(64); b.Byte(0); b.Int(0); b.Byte(0); }) },
+        { "a frame claims 9 shortcut keys", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Menu); b.Byte(0); b.Byte(9); for (int i = 0; i < 9; i++) b.Short('U'); b.Int(0); b.Byte(0); }) },
+        { "a frame claims menu keys, which its format does not have", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Menu); b.Byte(1); b.Byte(0); b.Int(0); b.Byte(0); }, format: 3) },
         { "claims 2147483647 frames", Hostile(b => b.Int(int.MaxValue)) },
         { "claims -5 frames", Hostile(b => b.Int(-5)) },
         { "more touch events than the file holds", Hostile(b => { b.Int(1); b.Float(Delta); b.Byte(ReplayFormat.Touching); b.Short(ushort.MaxValue); }) },

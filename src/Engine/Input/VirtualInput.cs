@@ -9,7 +9,8 @@ namespace SkyBrigade.Engine.Input;
 /// </summary>
 public sealed class VirtualInput
 {
-    private const int MaxShortcuts = 8;
+    /// <summary>Shortcut keys kept for one frame; more in a frame are dropped.</summary>
+    public const int MaxShortcuts = 8;
 
     private int _pendingTaps;
     private NavKey _pendingNav;
@@ -54,6 +55,12 @@ public sealed class VirtualInput
     public bool CapturesBack { get; set; }
 
     public void Navigate(NavKey keys) => _pendingNav |= keys;
+
+    /// <summary>Menu moves requested since the last frame began: what the next frame will latch.</summary>
+    public NavKey PendingNav => _pendingNav;
+
+    /// <summary>Shortcut keys requested since the last frame began, upper case, in the order asked.</summary>
+    public ReadOnlySpan<char> PendingShortcuts => _pendingShortcuts.AsSpan(0, _pendingShortcutCount);
 
     /// <summary>A letter key a screen opens on (its content names it); a few per frame at most.</summary>
     public void Shortcut(char key)

@@ -2,14 +2,14 @@ namespace SkyBrigade.Host.Replays;
 
 /// <summary>
 /// The replay file, little-endian: "SKYRPLAY", the format version, the header (from format 2 with the
-/// content's hash, from format 3 ending in the wallet and the level chosen (0 for none); a format-1 file is refused as another format, a format-2
+/// content's hash, from format 3 ending in the wallet and the level chosen (0 for none); from format 4 a frame may carry menu keys; a format-1 file is refused as another format, a format-2
 /// one plays with an empty wallet), the frame count and the
 /// frames, the checks, the run line if the run ended, and an FNV-1a hash of everything before it.
 /// A frame is its delta, a flag byte and only the parts its flags announce.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>The oldest format still played: what it lacks of the current one has a value every run of its time had.</summary>
     public const int OldestPlayed = 2;
@@ -29,6 +29,15 @@ public static class ReplayFormat
     public const byte Tapping = 16;
     public const byte Touching = 32;
     public const byte DebugMenu = 64;
+
+    /// <summary>From format 4: the frame's menu moves and shortcut keys follow, a byte of moves, a count and the keys.</summary>
+    public const byte Menu = 128;
+
+    /// <summary>The menu moves a frame can carry; any other bit in a file is corruption.</summary>
+    public const int NavBits = 31;
+
+    /// <summary>Shortcut keys a frame carries at most, as the input layer queues them.</summary>
+    public const int MaxShortcuts = SkyBrigade.Engine.Input.VirtualInput.MaxShortcuts;
 
     /// <summary>A few seconds between checksums: a divergence is found within them.</summary>
     public const int CheckEvery = 300;

@@ -59,6 +59,8 @@ public sealed class ReplayPlayer : IFrameInput, IFramePacing
         input.Virtual.SteerAxis = frame.Steer;
         input.Virtual.GamepadConnected = frame.Gamepad;
         for (int i = 0; i < frame.Taps; i++) input.Virtual.Tap();
+        if (frame.Nav != NavKey.None) input.Virtual.Navigate(frame.Nav);
+        if (frame.Shortcuts is { } keys) foreach (char key in keys) input.Virtual.Shortcut(key);
         for (int i = 0; i < frame.EventCount; i++) input.Queue(_replay.Events[frame.FirstEvent + i]);
         if (_watcher.BeforeFrame(world, out var report)) RunLine = report.ToString();
         return frame.Delta;

@@ -15,12 +15,14 @@ public ref struct ReplayReader
     private readonly ReadOnlySpan<byte> _bytes;
     private int _at;
     private string? _problem;
+    private int _version;
 
     private ReplayReader(ReadOnlySpan<byte> bytes)
     {
         _bytes = bytes;
         _at = 0;
         _problem = null;
+        _version = 0;
     }
 
     /// <summary>The replay, or null with <paramref name="problem"/> saying why not.</summary>
@@ -48,7 +50,7 @@ public ref struct ReplayReader
     private Replay? ReadAll()
     {
         _at = ReplayFormat.Magic.Length;
-        int version = Short();
+        int version = _version = Short();
         if (_problem is null && (version < ReplayFormat.OldestPlayed || version > ReplayFormat.Version))
         {
             _problem = $"has replay format {version}; this game reads formats {ReplayFormat.OldestPlayed} to {ReplayFormat.Version}";
@@ -148,12 +150,26 @@ public ref struct ReplayReader
         }
         var steer = (flags & ReplayFormat.Steering) != 0 ? new Vector2(Float(), Float()) : Vector2.Zero;
         int taps = (flags & ReplayFormat.Tapping) != 0 ? Byte() : 0;
+        var (nav, shortcuts) = (flags & ReplayFormat.Menu) != 0 ? Menu() : (NavKey.None, null);
         int first = events.Count;
         int count = (flags & ReplayFormat.Touching) != 0 ? Short() : 0;
         if (count > Remaining / ReplayFormat.MinEventBytes) Fail("a frame claims more touch events than the file holds");
         for (int i = 0; i < count && _problem is null; i++) events.Add(Event());
         return new ReplayFrame(delta, (flags & ReplayFormat.Paused) != 0, width, height, steer, taps, (flags & ReplayFormat.Gamepad) != 0,
-            (flags & ReplayFormat.DebugMenu) != 0, first, count);
+            (flags & ReplayFormat.DebugMenu) != 0, first, count, nav, shortcuts);
+    }
+
+    /// <summary>A frame's menu moves and shortcut keys; a format before them never sets the flag, so a file that does is refused.</summary>
+    private (NavKey Nav, string? Shortcuts) Menu()
+    {
+        if (_version < 4) Fail("a frame claims menu keys, which its format does not have");
+        int nav = Byte(), count = Byte();
+        if ((nav & ~ReplayFormat.NavBits) != 0) Fail($"a frame has menu moves {nav}");
+        if (count > ReplayFormat.MaxShortcuts || count * 2 > Remaining) Fail($"a frame claims {count} shortcut keys");
+        if (_problem is not null) return (NavKey.None, null);
+        Span<char> keys = stackalloc char[ReplayFormat.MaxShortcuts];
+        for (int i = 0; i < count; i++) keys[i] = (char)Short();
+        return ((NavKey)nav, count == 0 ? null : new string(keys[..count]));
     }
 
     private TouchHostEvent Event()

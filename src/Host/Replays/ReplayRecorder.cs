@@ -61,7 +61,8 @@ public sealed class ReplayRecorder
         var input = world.GetSystem<TouchInput>();
         var stick = input.Virtual;
         int events = input.PendingEventCount;
-        _writer.Frame(delta, world.Paused, world.Screen.Width, world.Screen.Height, stick.SteerAxis, stick.PendingTaps, stick.GamepadConnected, debugMenu, events);
+        _writer.Frame(delta, world.Paused, world.Screen.Width, world.Screen.Height, stick.SteerAxis, stick.PendingTaps, stick.GamepadConnected, debugMenu,
+            stick.PendingNav, stick.PendingShortcuts, events);
         for (int i = 0; i < events; i++) _writer.Event(input.PendingEvent(i));
         // A line the recording's frames do not reach could not be played back to.
         if (_watcher.BeforeFrame(world, out var report) && !_writer.IsFull) _line = report.ToString();

@@ -35,13 +35,20 @@ public sealed class ReplayWriter
 
     /// <summary>Starts a frame; its touch events follow through <see cref="Event"/>, <paramref name="events"/> of them.</summary>
     public void Frame(float delta, bool paused, int width, int height, Vector2 steer, int taps, bool gamepad, bool debugMenu, int events)
+        => Frame(delta, paused, width, height, steer, taps, gamepad, debugMenu, NavKey.None, default, events);
+
+    /// <summary>A frame with the menu moves and shortcut keys the input layer was asked for.</summary>
+    public void Frame(float delta, bool paused, int width, int height, Vector2 steer, int taps, bool gamepad, bool debugMenu,
+        NavKey nav, ReadOnlySpan<char> shortcuts, int events)
     {
         IsFull |= FrameCount >= ReplayFormat.MaxFrames;
         if (IsFull) return;
         bool screen = width != _width || height != _height;
+        bool menu = nav != NavKey.None || shortcuts.Length > 0;
         byte flags = (byte)((paused ? ReplayFormat.Paused : 0) | (gamepad ? ReplayFormat.Gamepad : 0) | (screen ? ReplayFormat.ScreenChanged : 0)
             | (steer != Vector2.Zero ? ReplayFormat.Steering : 0) | (taps > 0 ? ReplayFormat.Tapping : 0)
-            | (events > 0 ? ReplayFormat.Touching : 0) | (debugMenu ? ReplayFormat.DebugMenu : 0));
+            | (events > 0 ? ReplayFormat.Touching : 0) | (debugMenu ? ReplayFormat.DebugMenu : 0)
+            | (menu ? ReplayFormat.Menu : 0));
         _frames.Float(delta);
         _frames.Byte(flags);
         if (screen)
@@ -56,8 +63,17 @@ public sealed class ReplayWriter
             _frames.Float(steer.Y);
         }
         if (taps > 0) _frames.Byte((byte)Math.Min(taps, byte.MaxValue));
+        if (menu) Menu(nav, shortcuts);
         if (events > 0) _frames.Short((ushort)Math.Min(events, ushort.MaxValue));
         FrameCount++;
+    }
+
+    private void Menu(NavKey nav, ReadOnlySpan<char> shortcuts)
+    {
+        int count = Math.Min(shortcuts.Length, ReplayFormat.MaxShortcuts);
+        _frames.Byte((byte)((int)nav & ReplayFormat.NavBits));
+        _frames.Byte((byte)count);
+        for (int i = 0; i < count; i++) _frames.Short(shortcuts[i]);
     }
 
     public void Event(in TouchHostEvent e)
