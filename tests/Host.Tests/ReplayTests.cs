@@ -206,18 +206,19 @@ public class ReplayTests
     [Fact]
     public void FuzzEpisodesWithTheirPausesResizesAndTouchesPlayBackExactly()
     {
-        bool paused = false, resized = false;
+        bool paused = false, resized = false, menu = false;
         for (int seed = 1; seed <= 6; seed++)
         {
             var replay = Read(RecordFuzz(seed));
             paused |= replay.Frames.Any(f => f.Paused);
+            menu |= replay.Frames.Any(f => f.Nav != SkyBrigade.Engine.Input.NavKey.None || f.Shortcuts is not null);
             resized |= replay.Frames.Any(f => f.Width != replay.Header.Width || f.Height != replay.Header.Height);
             Assert.NotEmpty(replay.Events);
             var (exit, output, error) = Play(replay);
             Assert.True(exit == 0, $"seed {seed}: {error}");
             Assert.Equal(replay.RunLine ?? $"replay: {replay.Frames.Count} frames played; the recording ended before the run did", output);
         }
-        Assert.True(paused && resized, "no episode paused or resized: the test shows less than it says");
+        Assert.True(paused && resized && menu, "no episode paused, resized or pressed a menu key: the test shows less than it says");
     }
 
     private static byte[] RecordFuzz(int seed)

@@ -10,7 +10,7 @@ namespace SkyBrigade.Host.Sessions;
 /// <summary>
 /// Plays a world with seeded random input, through the same input layer as the window's devices: one
 /// <see cref="TouchFeeder"/> per finger (up to three on the screen at once, off it too), stick readings
-/// up to ±2 and beyond (NaN, infinite, huge), Space taps, F1, the pause key and the focus, mute and
+/// up to ±2 and beyond (NaN, infinite, huge), Space taps, menu moves and the screens' letter keys, F1, the pause key and the focus, mute and
 /// window resizes. It also picks each frame's delta: mostly a display's, sometimes a stall of up to
 /// 10 s, sometimes NaN, infinite, negative or huge. For stretches the stick follows the
 /// <see cref="AutoPilot"/> instead of chance, so that squads grow, bosses fall and the late ends of a
@@ -25,6 +25,9 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
 
     private static readonly (int W, int H)[] Sizes =
         [(540, 960), (960, 540), (1920, 1080), (360, 640), (1, 1), (64, 64), (1, 4096), (8192, 8192)];
+
+    /// <summary>The screens' letters, and one that opens nothing.</summary>
+    private const string Letters = "ULQ";
 
     private readonly Random _random;
     private readonly TouchFeeder[] _feeders = new TouchFeeder[Fingers];
@@ -74,6 +77,8 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
         if (Chance(0.004)) _guided = !_guided;
         var steer = _guided ? Guide(world) : NextSteer();
         bool tap = Chance(0.01);
+        var nav = NextNav();
+        char shortcut = Chance(0.004) ? Letters[_random.Next(Letters.Length)] : '\0';
         for (int i = 0; i < Fingers; i++)
         {
             MoveFinger(world, i);
@@ -83,6 +88,8 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
                 Steer = steer,
                 TapRequested = tap && i == 0,
                 GamepadConnected = _gamepad,
+                Nav = i == 0 ? nav : NavKey.None,
+                Shortcut = i == 0 ? shortcut : '\0',
             };
             _feeders[i].Feed(world, reading);
         }
@@ -116,6 +123,13 @@ public sealed class FuzzDriver : IFrameInput, IFramePacing
             : r < 0.8 ? new Vector2(Between(-2f, 2f), Between(-2f, 2f))
             : new Vector2(Chance(0.5) ? OddValue() : Between(-2f, 2f), Chance(0.5) ? OddValue() : Between(-2f, 2f));
         return _steer;
+    }
+
+    /// <summary>Now and then a focus step or back, or several keys at once as a keyboard mashed allows.</summary>
+    private NavKey NextNav()
+    {
+        if (!Chance(0.02)) return NavKey.None;
+        return Chance(0.9) ? (NavKey)(1 << _random.Next(5)) : (NavKey)_random.Next(1, 32);
     }
 
     private void MoveFinger(World world, int i)
