@@ -126,6 +126,43 @@ public class InterfaceLayoutTests
         Assert.Equal(368 * scale, success.YMax, 1);
     }
 
+    [Theory]
+    [InlineData(360, 640, false)]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(400, 1000, false)]
+    [InlineData(640, 360, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    public void TheResultsCoinsAndStarsStandBesideOrAboveTheBannerClearOfItTheHudAndEachOther(int width, int height, bool beside)
+    {
+        var world = GameScene.Load(_log);
+        world.Screen.Resize(width, height);
+        world.Scene.Find("Canvas/SuccessText")!.SetActive(true);
+        world.StepFrames(40, 1f / 60);
+        world.Scene.Find("Canvas/SquadCount")!.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        const string banner = "Canvas/SuccessText";
+        var panels = new[] { banner + "/Coins", banner + "/Stars" };
+        var rects = panels.Select(p => RectOf(world, p)).ToArray();
+        Assert.False(Overlap(rects[0], rects[1]), $"the coins {rects[0]} and the stars {rects[1]} overlap at {width}x{height}");
+        var hud = new[] { banner, "Canvas/SquadCount", "Canvas/Progress", "Canvas/BossBar", "Canvas/EnemyCount", "Canvas/LevelBadge", "Canvas/Coins", "DebugMenu/OpenButton" };
+        for (int i = 0; i < panels.Length; i++)
+        {
+            Assert.Equal(beside, world.Scene.Find(panels[i])!.GetComponent<BesideOrAbove>()!.IsBeside);
+            Assert.True(Inside(rects[i], world), $"{panels[i]} {rects[i]} leaves the {width}x{height} screen");
+            foreach (var path in hud)
+                Assert.False(Overlap(rects[i], RectOf(world, path)), $"{panels[i]} {rects[i]} covers {path} at {width}x{height}");
+        }
+        var lines = new[] { "Marks", "Win", "Squad", "Par", "NewBest" }.Select(l => RectOf(world, $"{banner}/Stars/{l}")).ToArray();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Assert.True(Within(lines[i], rects[1]), $"star line {i} {lines[i]} leaves its panel {rects[1]}");
+            if (i > 0) Assert.True(lines[i].YMax <= lines[i - 1].Y + 0.01f, $"star line {i} overlaps the one above at {width}x{height}");
+        }
+        // a mark row a player can read: not smaller than the coin lines beside it
+        Assert.True(world.Scene.Find(banner + "/Stars/Marks")!.GetComponent<Text>()!.PixelFontSize >= 30 * Math.Min(width, height) / 540f * 0.99f);
+    }
+
     private static readonly string[] PauseParts =
         ["Title", "Controls", "VolumeDown", "Volume", "VolumeUp", "Mute", "Shake", "Fullscreen", "Guide", "Resume", "Quit"];
 

@@ -118,7 +118,7 @@ public class LevelMapTests
         Nav(world, NavKey.Down, 5);
         Assert.Equal(4, map.FocusIndex);
         Assert.Equal(5, map.FirstShown);
-        Nav(world, NavKey.Down, 20);
+        Nav(world, NavKey.Down, 4);
         Assert.Equal(1, map.FirstShown);
         Assert.Equal(0, map.FocusIndex);
 
@@ -159,5 +159,89 @@ public class LevelMapTests
         Keys(world).Shortcut('U');
         world.Step(Frame);
         Assert.True(world.FindObjectOfType<ShopScreen>()!.IsOpen);
+    }
+
+    private static bool Shown(World world, string arrow) => world.Scene.Find("LevelMap/Overlay/Panel/" + arrow)!.ActiveSelf;
+
+    private static void Confirm(World world)
+    {
+        Keys(world).Tap();
+        world.Step(Frame);
+    }
+
+    [Fact]
+    public void TheKeysReachTheArrowsAndBackAndAConfirmOnAnArrowScrollsWithTheFocusStayingOnIt()
+    {
+        var world = Reached(_log, 10);
+        Open(world);
+        var map = Map(world);
+        Assert.Equal(9, map.FocusIndex);
+        Assert.False(Shown(world, "Later"));
+
+        // right from the path goes to the arrow that shows; a confirm there scrolls and keeps the focus on it
+        Nav(world, NavKey.Right);
+        Assert.Equal(map.EarlierIndex, map.FocusIndex);
+        Assert.True(world.Scene.Find("LevelMap/Overlay/Panel/Earlier")!.GetComponent<MenuItem>()!.IsMarked);
+        Assert.DoesNotContain(map.Badges, b => b.Item.IsMarked);
+        Confirm(world);
+        Assert.Equal(3, map.FirstShown);
+        Assert.Equal(map.EarlierIndex, map.FocusIndex);
+        Confirm(world);
+        Assert.Equal(1, map.FirstShown);
+        // the earlier arrow hid with nothing more below, so the focus went to the other arrow
+        Assert.False(Shown(world, "Earlier"));
+        Assert.Equal(map.LaterIndex, map.FocusIndex);
+        Assert.True(world.Scene.Find("LevelMap/Overlay/Panel/Later")!.GetComponent<MenuItem>()!.IsMarked);
+
+        // left goes back to the badge last focused, brought into the window the arrows scrolled to
+        Nav(world, NavKey.Left);
+        Assert.InRange(map.FocusIndex + 1, 1, 4);
+        Assert.Equal(map.FocusIndex + 1, map.Badges.Single(b => b.Item.IsMarked).Level);
+        Assert.Equal(1, map.FirstShown);
+
+        // up along the path scrolls the window to keep the focused badge in it
+        Nav(world, NavKey.Up, 6);
+        Assert.Equal(map.FocusIndex + 1, map.Badges.Single(b => b.Item.IsMarked).Level);
+        Assert.InRange(map.FocusIndex + 1, map.FirstShown, map.FirstShown + 3);
+        Assert.True(map.FocusIndex + 1 > 4);
+    }
+
+    [Fact]
+    public void BackLiesBelowTheFirstLevelAndAboveItTheFocusReturnsToThePath()
+    {
+        var world = Reached(_log, 3);
+        Open(world);
+        var map = Map(world);
+        // with the whole path in view no arrow shows, and right leaves the focus where it is
+        Nav(world, NavKey.Right);
+        Assert.Equal(2, map.FocusIndex);
+        Nav(world, NavKey.Down, 3);
+        Assert.Equal(map.BackIndex, map.FocusIndex);
+        Assert.True(world.Scene.Find("LevelMap/Overlay/Panel/Back")!.GetComponent<MenuItem>()!.IsMarked);
+        Nav(world, NavKey.Down);
+        Assert.Equal(map.BackIndex, map.FocusIndex);
+        Nav(world, NavKey.Up);
+        Assert.Equal(0, map.FocusIndex);
+        Nav(world, NavKey.Down);
+        Confirm(world);
+        Assert.False(map.IsOpen);
+        Assert.Equal(GameManager.State.Ready, world.FindObjectOfType<GameManager>()!.CurrentState);
+    }
+
+    [Fact]
+    public void AClickOnAnArrowWhileABadgeHasTheFocusScrollsAndFocusesABadgeInView()
+    {
+        var world = Reached(_log, 10);
+        Open(world);
+        var map = Map(world);
+        var input = world.GetSystem<TouchInput>();
+        input.Press(3, GameScene.RectOf(world, "LevelMap/Overlay/Panel/Earlier").Center);
+        world.Step(Frame);
+        input.Release(3);
+        world.Step(Frame);
+        Assert.Equal(3, map.FirstShown);
+        Assert.InRange(map.FocusIndex + 1, 3, 6);
+        Assert.Equal(map.FocusIndex + 1, map.Badges.Single(b => b.Item.IsMarked).Level);
+        Assert.True(map.IsOpen);
     }
 }

@@ -28,12 +28,19 @@ public sealed class StarRules : Behaviour
     public float ParFor(float bossZ) => bossZ > 0f && float.IsFinite(bossZ) ? ParSeconds * bossZ / Constants.BossZ : ParSeconds;
 
     /// <summary>0 for a run that was not won, else 1 to <see cref="PlayerWallet.MaxStars"/>.</summary>
-    public int Award(RunOutcome outcome, int squadAtBoss, float seconds, float bossZ)
+    public int Award(RunOutcome outcome, int squadAtBoss, float seconds, float bossZ) =>
+        Count(Earned(outcome, squadAtBoss, seconds, bossZ));
+
+    /// <summary>The rules the run met; none for a run that was not won, whatever its squad or time.</summary>
+    public StarsEarned Earned(RunOutcome outcome, int squadAtBoss, float seconds, float bossZ)
     {
-        if (outcome != RunOutcome.Success) return 0;
-        int stars = 1;
-        if (squadAtBoss >= SquadAtBoss) stars++;
-        if (float.IsFinite(seconds) && seconds > 0f && seconds <= ParFor(bossZ)) stars++;
-        return Math.Min(stars, PlayerWallet.MaxStars);
+        if (outcome != RunOutcome.Success) return StarsEarned.None;
+        var earned = StarsEarned.Win;
+        if (squadAtBoss >= SquadAtBoss) earned |= StarsEarned.Squad;
+        if (float.IsFinite(seconds) && seconds > 0f && seconds <= ParFor(bossZ)) earned |= StarsEarned.UnderPar;
+        return earned;
     }
+
+    public static int Count(StarsEarned earned) =>
+        Math.Min(System.Numerics.BitOperations.PopCount((uint)earned), PlayerWallet.MaxStars);
 }

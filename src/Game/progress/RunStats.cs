@@ -24,6 +24,9 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
     private RunFigure _newBests;
     private BestFigures _bests;
     private int _stars;
+    private StarsEarned _earned;
+    private int _bestStarsBefore;
+    private float _par;
 
     public int GatesPassed => _gates;
 
@@ -43,6 +46,18 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
 
     /// <summary>Stars the ended run earned: 0 unless it was won (or no star rules are set).</summary>
     public int Stars => _stars;
+
+    /// <summary>The star rules the ended run met.</summary>
+    public StarsEarned StarsEarned => _earned;
+
+    /// <summary>The ended run won more stars than the level had before.</summary>
+    public bool StarsAreNewBest => _stars > _bestStarsBefore;
+
+    /// <summary>The par time the ended run was held to, for this level's course; 0 without star rules.</summary>
+    public float ParSeconds => _par;
+
+    /// <summary>The rules stars are earned by, for a screen that names them; null when none are set.</summary>
+    public StarRules? StarRules => _starRules;
 
     /// <summary>The records right after this run was counted in.</summary>
     public BestFigures Bests => _bests;
@@ -99,8 +114,12 @@ public sealed class RunStats : SingletonBehaviour<RunStats>
     {
         if (_starRules == null) return;
         int squad = PlayerManager.Instance?.NumberOfPlayrers ?? 0;
-        _stars = _starRules.Award(outcome, squad, _result.Seconds, LevelTable.BossZ);
-        if (_stars > 0) World.GetService<PlayerWallet>().RecordStars(level, _stars);
+        _par = _starRules.ParFor(LevelTable.BossZ);
+        _earned = _starRules.Earned(outcome, squad, _result.Seconds, LevelTable.BossZ);
+        _stars = StarRules.Count(_earned);
+        var wallet = World.GetService<PlayerWallet>();
+        _bestStarsBefore = wallet.StarsAt(level);
+        if (_stars > 0) wallet.RecordStars(level, _stars);
     }
 
     private float Elapsed() => _started ? (float)(Time.TimeAsDouble - _startTime) : 0f;

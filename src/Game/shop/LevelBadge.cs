@@ -10,10 +10,8 @@ public sealed class LevelBadge : Behaviour
     [SerializeField, Required] private MenuItem _item = null!;
     [SerializeField, Required] private Image _face = null!;
     [SerializeField, Required] private Text _name = null!;
-    [SerializeField, Required] private Text _stars = null!;
+    [SerializeField, Required] private StarLine _stars = null!;
     [SerializeField, FormatString(1)] private string _nameFormat = "LEVEL {0}";
-    [SerializeField] private string _wonStar = "\u2605";
-    [SerializeField] private string _openStar = "\u2606";
     [SerializeField] private Color _flown = new(0.16f, 0.3f, 0.52f, 1f);
     [SerializeField] private Color _current = new(0.62f, 0.42f, 0.1f, 1f);
 
@@ -33,9 +31,7 @@ public sealed class LevelBadge : Behaviour
         Stars = Math.Clamp(stars, 0, PlayerWallet.MaxStars);
         IsCurrent = current;
         _name.Value = string.Format(CultureInfo.InvariantCulture, _nameFormat, level);
-        var line = new System.Text.StringBuilder();
-        for (int i = 0; i < PlayerWallet.MaxStars; i++) line.Append(i < Stars ? _wonStar : _openStar);
-        _stars.Value = line.ToString();
+        _stars.Show(Stars);
         _face.Color = current ? _current : _flown;
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
     }

@@ -9,7 +9,8 @@ namespace skybrigade;
 /// The map of the levels reached: a path of badges climbing from level 1 to the level to fly next, with the
 /// stars won on each. It shows a window of badges that scrolls with the focus (up climbs) and with its two
 /// arrow buttons; choosing a badge flies that level in a fresh scene, once, and the run after flies the
-/// progress level again.
+/// progress level again. The keys reach every control as they stand: up and down along the path (below level 1
+/// lies BACK), right to the arrow buttons beside it, left back to the badge last focused.
 /// </summary>
 public sealed class LevelMap : MenuScreen
 {
@@ -18,11 +19,13 @@ public sealed class LevelMap : MenuScreen
     [SerializeField, Range(1, 20)] private int _shown = 5;
     [SerializeField, Range(0, 500)] private float _spacing = 80f;
     /// <summary>The arrow buttons, shown only while there is more of the path that way.</summary>
-    [SerializeField] private GameObject? _later;
-    [SerializeField] private GameObject? _earlier;
+    [SerializeField, Required] private MenuItem _later = null!;
+    [SerializeField, Required] private MenuItem _earlier = null!;
+    [SerializeField, Required] private MenuItem _back = null!;
 
     private readonly List<LevelBadge> _badges = new();
     private int _first = 1;
+    private int _badgeFocus;
 
     /// <summary>The lowest level of the window shown.</summary>
     public int FirstShown => _first;
@@ -32,7 +35,15 @@ public sealed class LevelMap : MenuScreen
     /// <summary>Levels 1 to the progress level are reached.</summary>
     public int Reached => World.GetService<PlayerProgress>().Level;
 
-    protected override int ItemCount => Reached;
+    /// <summary>The badges by level, then the later and earlier arrows, then BACK.</summary>
+    protected override int ItemCount => Reached + 3;
+
+    /// <summary>The focus index of the later arrow; the earlier one and BACK follow it.</summary>
+    public int LaterIndex => Reached;
+
+    public int EarlierIndex => Reached + 1;
+
+    public int BackIndex => Reached + 2;
 
     protected override void Awake()
     {
@@ -50,11 +61,25 @@ public sealed class LevelMap : MenuScreen
     /// <summary>The level this scene flies, so a player who picked one finds it again.</summary>
     protected override int InitialFocus() => (World.FindService<LevelChoice>()?.Flying ?? Reached) - 1;
 
-    /// <summary>The path climbs: up and right go to later levels.</summary>
-    protected override int Step(NavKey nav) => -base.Step(nav);
+    protected override int Navigate(NavKey nav, int from)
+    {
+        bool up = (nav & NavKey.Up) != 0, down = (nav & NavKey.Down) != 0;
+        if (from == LaterIndex) return down ? Shown(_earlier) ? EarlierIndex : BackIndex : (nav & NavKey.Left) != 0 ? _badgeFocus : from;
+        if (from == EarlierIndex) return up ? Shown(_later) ? LaterIndex : from : down ? BackIndex : (nav & NavKey.Left) != 0 ? _badgeFocus : from;
+        if (from == BackIndex) return up ? _badgeFocus : from;
+        // On the path, which climbs: up goes to later levels.
+        if (up) return Math.Min(from + 1, Reached - 1);
+        if (down) return from > 0 ? from - 1 : BackIndex;
+        if ((nav & NavKey.Right) != 0) return Shown(_later) ? LaterIndex : Shown(_earlier) ? EarlierIndex : from;
+        return from;
+    }
 
     protected override MenuItem ItemAt(int index)
     {
+        if (index == LaterIndex) return _later;
+        if (index == EarlierIndex) return _earlier;
+        if (index == BackIndex) return _back;
+        _badgeFocus = index;
         int level = index + 1;
         if (level < _first) ShowFrom(level);
         else if (level >= _first + _badges.Count) ShowFrom(level - _badges.Count + 1);
@@ -66,11 +91,22 @@ public sealed class LevelMap : MenuScreen
 
     public void OnClickEarlier() => Scroll(-_badges.Count);
 
+    /// <summary>
+    /// Scrolls and keeps the badge last focused in view. A focus on the arrow pressed stays there while it
+    /// still shows, so a confirm can press it again; else it goes to the other arrow, then to the badge.
+    /// </summary>
     private void Scroll(int levels)
     {
         if (!IsOpen) return;
         ShowFrom(_first + levels);
-        int focus = Math.Clamp(FocusIndex + 1, _first, _first + _badges.Count - 1) - 1;
+        _badgeFocus = Math.Clamp(_badgeFocus + 1, _first, _first + _badges.Count - 1) - 1;
+        int focus = FocusIndex;
+        if (focus == LaterIndex || focus == EarlierIndex)
+        {
+            if (!Shown(ItemAt(focus))) focus = focus == LaterIndex ? EarlierIndex : LaterIndex;
+            if (!Shown(ItemAt(focus))) focus = _badgeFocus;
+        }
+        else if (focus != BackIndex) focus = _badgeFocus;
         FocusOn(focus);
     }
 
@@ -98,8 +134,12 @@ public sealed class LevelMap : MenuScreen
         Show(_earlier, _first > 1);
     }
 
-    private static void Show(GameObject? go, bool on)
+    private static bool Shown(MenuItem item) => item.GameObject.ActiveSelf;
+
+    private static void Show(MenuItem item, bool on)
     {
-        if (go != null && go.ActiveSelf != on) go.SetActive(on);
+        if (item.GameObject.ActiveSelf == on) return;
+        if (!on) item.ShowFocus(false);
+        item.GameObject.SetActive(on);
     }
 }

@@ -97,9 +97,12 @@ public abstract class MenuScreen : Behaviour
             Close();
             return;
         }
-        int step = Step(nav);
-        if (step != 0) FocusOn(_focus + step);
+        if ((nav & (NavKey.Up | NavKey.Down | NavKey.Left | NavKey.Right)) == 0) return;
+        FocusOn(Navigate(nav, _focus));
     }
+
+    /// <summary>Where a press of <paramref name="nav"/> moves the focus from <paramref name="from"/>: along the list by default.</summary>
+    protected virtual int Navigate(NavKey nav, int from) => from + Step(nav);
 
     /// <summary>Moves the focus to <paramref name="index"/>, held to the items there are.</summary>
     protected void FocusOn(int index)
