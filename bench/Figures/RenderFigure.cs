@@ -22,12 +22,16 @@ public sealed class RenderFigure : IFigure
         }
         string root = options.RepositoryRoot;
         if (!WindowRun.Build(root, "src/Desktop", "bench/BareRaylibScene")) return 1;
+        if (options.Against is { } other && !WindowRun.Build(other, "src/Desktop")) return 1;
         string frames = Frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
+            Func<double> reference = options.Against is { } against
+                ? () => WindowRun.Result(WindowRun.Game(against), "avg_ms", "--bench-scene", "--frames", frames)
+                : () => WindowRun.Result(WindowRun.BareScene(root), "avg_ms", "--frames", frames, "--size", "540x960");
             var (game, bare) = Interleaved.Run(options.Repetitions,
-                () => WindowRun.Result(WindowRun.Game(root), "avg_ms", "--bench-scene", "--frames", frames),
-                () => WindowRun.Result(WindowRun.BareScene(root), "avg_ms", "--frames", frames, "--size", "540x960"));
+                () => WindowRun.Result(WindowRun.Game(root), "avg_ms", "--bench-scene", "--frames", frames), reference);
+            if (options.Against is not null) Console.WriteLine($"reference: the game of {options.Against}");
             FigureReport.Print(Name, "ms per frame, lower is better", game, bare);
             return 0;
         }
