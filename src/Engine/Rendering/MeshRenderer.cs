@@ -1,13 +1,14 @@
 namespace SkyBrigade.Engine.Rendering;
 
 /// <summary>
-/// Draws one primitive mesh at its object's placement with a shared material. A tint of its own
+/// Draws one primitive mesh (or a model built in code) at its object's placement with a shared material. A tint of its own
 /// (a hit flash, say) blends this renderer's colour towards <see cref="Tint"/> by <see cref="TintAmount"/>
 /// without touching the material, which other renderers share.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     [SerializeField] private PrimitiveMesh _mesh;
+    [SerializeField] private ModelAsset? _model;
     [SerializeField] private Material? _material;
     [SerializeField] private bool _isStatic;
 
@@ -19,6 +20,13 @@ public sealed class MeshRenderer : Component
     {
         get => _mesh;
         set => _mesh = value;
+    }
+
+    /// <summary>A mesh built in code; when set it is drawn instead of <see cref="Mesh"/>.</summary>
+    public ModelAsset? Model
+    {
+        get => _model;
+        set => _model = value;
     }
 
     public Material? Material
