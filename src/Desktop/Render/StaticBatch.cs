@@ -35,6 +35,9 @@ public sealed class StaticBatch : IDisposable
 
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
+    /// <summary>What a static renderer merges: its model's near detail, or its primitive.</summary>
+    public static object ShapeOf(MeshRenderer r) => r.Model is { } model ? model.Near : PrimitiveShapes.Get(r.Mesh);
+
     /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>
     public void BeginFrame()
     {

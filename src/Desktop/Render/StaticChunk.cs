@@ -13,7 +13,8 @@ public sealed class StaticChunk : IDisposable
 {
     private readonly List<MeshRenderer> _merged = new();
     private readonly List<EngineColor> _colors = new();
-    private readonly List<PrimitiveMesh> _kinds = new();
+    // What each renderer drew: a primitive ShapeData or a model MeshShape, compared by reference.
+    private readonly List<object> _shapes = new();
     private readonly List<Mesh> _meshes = new();
 
     public StaticChunk(int key) => Key = key;
@@ -33,14 +34,14 @@ public sealed class StaticChunk : IDisposable
 
     public Vector3 Extents { get; private set; }
 
-    /// <summary>True when the merged meshes no longer show <see cref="Pending"/> (the set, a mesh kind or a colour changed).</summary>
+    /// <summary>True when the merged meshes no longer show <see cref="Pending"/> (the set, a mesh or a colour changed).</summary>
     public bool IsStale()
     {
         if (Pending.Count != _merged.Count) return true;
         for (int i = 0; i < Pending.Count; i++)
         {
             var r = Pending[i];
-            if (!ReferenceEquals(r, _merged[i]) || r.Mesh != _kinds[i] || StaticBatch.ColorOf(r) != _colors[i]) return true;
+            if (!ReferenceEquals(r, _merged[i]) || !ReferenceEquals(StaticBatch.ShapeOf(r), _shapes[i]) || StaticBatch.ColorOf(r) != _colors[i]) return true;
         }
         return false;
     }
@@ -50,27 +51,40 @@ public sealed class StaticChunk : IDisposable
         Unload();
         _merged.Clear();
         _colors.Clear();
-        _kinds.Clear();
+        _shapes.Clear();
         builder.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in Pending)
         {
-            var shape = PrimitiveShapes.Get(r.Mesh);
-            if (!builder.Fits(shape)) Flush(builder);
+            var shape = StaticBatch.ShapeOf(r);
             var color = StaticBatch.ColorOf(r);
             var world = r.Transform.LocalToWorldMatrix;
-            builder.Add(shape, world, RaylibMath.ToRaylib(color));
+            if (shape is MeshShape model) AddModel(builder, model, world, color);
+            else AddPrimitive(builder, (ShapeData)shape, world, color);
             ViewVolume.BoundsOf(world, out var center, out var extents);
             min = Vector3.Min(min, center - extents);
             max = Vector3.Max(max, center + extents);
             _merged.Add(r);
             _colors.Add(color);
-            _kinds.Add(r.Mesh);
+            _shapes.Add(shape);
         }
         Flush(builder);
         Center = (min + max) * 0.5f;
         Extents = Vector3.Max((max - min) * 0.5f, Vector3.Zero);
+    }
+
+    private void AddPrimitive(MeshBuilder builder, ShapeData shape, in Matrix4x4 world, EngineColor color)
+    {
+        if (!builder.Fits(shape)) Flush(builder);
+        builder.Add(shape, world, RaylibMath.ToRaylib(color));
+    }
+
+    private void AddModel(MeshBuilder builder, MeshShape shape, in Matrix4x4 world, EngineColor color)
+    {
+        if (shape.VertexCount == 0) return;
+        if (!builder.Fits(shape)) Flush(builder);
+        builder.Add(shape, world, color);
     }
 
     private void Flush(MeshBuilder builder)
