@@ -253,7 +253,7 @@ public sealed class MeshDrawer : ISceneDrawer
         // Nearer opaque things first and the ground after them: the depth test then spares the
         // rasteriser most of the ground and of the far city, which the software renderer pays per pixel.
         DrawBatches();
-        _static.Draw(_plain, _volume);
+        _static.Draw(_plain, _volume, _view);
         DrawGround(context);
         // The shadows lie on what was just drawn, so they go with it, before the flush.
         Shadows?.DrawShadows(context, _static);
