@@ -58,6 +58,17 @@ public class ModelDetailWindowTests
         }
     }
 
+    [XvfbFact]
+    public void TheFrameCountsEachDetailAndAllocatesNothingOnceWarm()
+    {
+        var scene = new ModelScene().Asset(Spindle(Threshold));
+        foreach (var o in Objects) scene.Object(o.Name, "Spindle", "Red", o.At, o.Size, o.Static);
+        string line = scene.Stats(60);
+        Assert.Contains(" static=2 ", line, StringComparison.Ordinal);
+        Assert.Contains(" far_chunks=1 models_near=1 models_far=1 ", line, StringComparison.Ordinal);
+        Assert.Contains("allocating_frames=0 max_render_alloc_bytes=0", line, StringComparison.Ordinal);
+    }
+
     /// <summary>Models as they ship their recipes' details, each scaled to span the switch size on screen.</summary>
     private static readonly (string Name, string Asset, Vector3 At, Vector3 Rotation)[] Outlines =
     [

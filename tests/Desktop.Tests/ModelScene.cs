@@ -47,15 +47,32 @@ internal sealed class ModelScene
     /// <summary>Draws the scene for a few frames and reads back the last.</summary>
     public ScreenshotImage Shoot()
     {
+        ScreenshotImage? image = null;
+        Run(3, shot => image = ScreenshotImage.Load(shot));
+        return image!;
+    }
+
+    /// <summary>Draws the scene for <paramref name="frames"/> frames and returns the frame-stats line it prints.</summary>
+    public string Stats(int frames)
+    {
+        // Tiered compilation allocates while it recompiles hot methods; switch it off so only the frame's allocations count.
+        var env = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "0" };
+        return Run(frames, null, ["--frame-stats"], env).Split('\n').Single(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+    }
+
+    private string Run(int frames, Action<string>? read, string[]? extra = null, Dictionary<string, string?>? environment = null)
+    {
         string folder = Path.Combine(Path.GetTempPath(), $"skybrigade-models-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         string shot = Path.Combine(folder, "shot.png");
         try
         {
             File.WriteAllText(Path.Combine(folder, "Models.json"), Json());
-            var run = SkyBrigadeProcess.Run(["--content", folder, "--scene", "Models", "--size", $"{Width}x{Height}", "--frames", "3", "--screenshot", shot], underXvfb: true);
+            string[] args = ["--content", folder, "--scene", "Models", "--size", $"{Width}x{Height}", "--frames", frames.ToString(CultureInfo.InvariantCulture), .. read is null ? extra ?? [] : ["--screenshot", shot]];
+            var run = SkyBrigadeProcess.Run(args, underXvfb: true, environment: environment);
             if (run.ExitCode != 0) throw new InvalidOperationException($"exit {run.ExitCode}: {run.StdErr}");
-            return ScreenshotImage.Load(shot);
+            read?.Invoke(shot);
+            return run.StdOut;
         }
         finally
         {
