@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
+using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
@@ -42,7 +43,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly Mesh _cornerBox;
     private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
 
-    private readonly StaticBatch _static = new();
+    private readonly StaticBatch _static;
     private int _staticCount;
     private readonly List<InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _seeThrough = new();
@@ -54,6 +55,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
     private CameraView _view;
+    private readonly ModelBuilds _builds;
     private int _nearModels, _farModels;
 
     public MeshDrawer(WorldLook look)
@@ -64,6 +66,8 @@ public sealed class MeshDrawer : ISceneDrawer
         SetLook(look);
         _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
         _meshes = new MeshSlots();
+        _builds = new ModelBuilds();
+        _static = new StaticBatch(_builds);
     }
 
     public StaticBatch Static => _static;
@@ -119,6 +123,7 @@ public sealed class MeshDrawer : ISceneDrawer
         _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
         _view = context.View;
+        _builds.Log = context.World.Log;
         _nearModels = 0;
         _farModels = 0;
     }
@@ -128,6 +133,18 @@ public sealed class MeshDrawer : ISceneDrawer
 
     /// <summary>Moving model renderers drawn last frame at their far detail.</summary>
     public int FarModelCount { get; private set; }
+
+    /// <summary>Builds and uploads both details of every model asset the world holds that has not been yet.</summary>
+    public void Preload(AssetRegistry assets, DebugLog log)
+    {
+        _builds.Log = log;
+        foreach (var asset in assets.All)
+        {
+            if (asset is not ModelAsset model) continue;
+            if (_builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } near) _meshes.SlotOf(near);
+            if (model.FarBelow > 0f && _builds.Shape(model, ModelDetail.Far) is { VertexCount: > 0 } far) _meshes.SlotOf(far);
+        }
+    }
 
     /// <summary>Model shapes uploaded so far (each once, however many renderers show it).</summary>
     public int ModelMeshCount => _meshes.ModelCount;
@@ -173,7 +190,8 @@ public sealed class MeshDrawer : ISceneDrawer
         var model = renderer.Model;
         if (model is null) return ShapeSlots.SlotOf(renderer.Mesh);
         var detail = ModelLevelOfDetail.Choose(ModelLevelOfDetail.ProjectedPixels(world, _view), model.FarBelow);
-        var shape = model.At(detail);
+        var shape = _builds.Shape(model, detail);
+        if (shape is null) return ShapeSlots.SlotOf(renderer.Mesh);
         if (shape.VertexCount == 0) return -1;
         if (detail == ModelDetail.Far) _farModels++;
         else _nearModels++;
