@@ -171,7 +171,7 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         var world = renderer.Transform.LocalToWorldMatrix;
-        ViewVolume.BoundsOf(world, out var center, out var extents);
+        _static.BoundsOf(renderer, world, out var center, out var extents);
         if (!_volume.MaySee(center, extents))
         {
             _culled++;

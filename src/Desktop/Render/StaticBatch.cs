@@ -47,6 +47,17 @@ public sealed class StaticBatch : IDisposable
     public object ShapeOf(MeshRenderer r) =>
         r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { } shape ? shape : PrimitiveShapes.Get(r.Mesh);
 
+    /// <summary>
+    /// The world box of what a renderer draws: a model's own bounds (its near detail's; a recipe may reach
+    /// past the unit cube, a rotor's blades), else the unit cube's.
+    /// </summary>
+    public void BoundsOf(MeshRenderer r, in Matrix4x4 world, out Vector3 center, out Vector3 extents)
+    {
+        if (r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } shape)
+            ViewVolume.BoundsOf(world, shape.Min, shape.Max, out center, out extents);
+        else ViewVolume.BoundsOf(world, out center, out extents);
+    }
+
     /// <summary>A static renderer's far detail, when it has one that can be built.</summary>
     public MeshShape? FarShapeOf(MeshRenderer r) =>
         r.Model is { FarBelow: > 0f } model ? _builds.Shape(model, ModelDetail.Far) : null;

@@ -86,7 +86,7 @@ public sealed class StaticChunk : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             if (shape is MeshShape model) AddModel(builder, model, world, color, _meshes);
             else AddPrimitive(builder, (ShapeData)shape, world, color, _meshes);
-            ViewVolume.BoundsOf(world, out var center, out var extents);
+            batch.BoundsOf(r, world, out var center, out var extents);
             min = Vector3.Min(min, center - extents);
             max = Vector3.Max(max, center + extents);
             _merged.Add(r);
