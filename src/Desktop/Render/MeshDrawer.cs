@@ -45,8 +45,8 @@ public sealed class MeshDrawer : ISceneDrawer
 
     private readonly StaticBatch _static;
     private int _staticCount;
-    private readonly List<InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _seeThrough = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly InstanceBatches _seeThrough = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
@@ -111,8 +111,8 @@ public sealed class MeshDrawer : ISceneDrawer
         _staticCount = 0;
         _culled = 0;
         _culledParticles = 0;
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
-        for (int i = 0; i < _seeThrough.Count; i++) _seeThrough[i].Clear();
+        _batches.Clear();
+        _seeThrough.Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
@@ -180,8 +180,8 @@ public sealed class MeshDrawer : ISceneDrawer
         int slot = SlotFor(renderer, world);
         if (slot < 0) return;
         if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, slot, blend, material!.EffectiveRenderQueue);
-        else if (opacity < 1f) BatchFor(_seeThrough, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
-        else BatchFor(_batches, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        else if (opacity < 1f) _seeThrough.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else _batches.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>The mesh a moving renderer draws this frame: its primitive, or its model at the detail its size on screen asks for; −1 for an empty model.</summary>
@@ -203,7 +203,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(_batches, ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
+        var solid = _batches.For(ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -236,18 +236,6 @@ public sealed class MeshDrawer : ISceneDrawer
             _blends[material] = blend;
         }
         return blend;
-    }
-
-    private static InstanceBatch BatchFor(List<InstanceBatch> batches, int slot, Vector3 emission)
-    {
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Slot == slot && b.Emission == emission) return b;
-        }
-        var batch = new InstanceBatch(slot, emission);
-        batches.Add(batch);
-        return batch;
     }
 
     private void AddTransparent(MeshRenderer renderer, int slot, MaterialBlend blend, int queue)
@@ -311,13 +299,14 @@ public sealed class MeshDrawer : ISceneDrawer
     }
 
     /// <summary>One instanced call per batch: boxes as corner boxes with the flat shader. Returns the instances drawn.</summary>
-    private int DrawInstanced(List<InstanceBatch> batches)
+    private int DrawInstanced(InstanceBatches batches)
     {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
         _flatInstanced.SetTint(Raylib_cs.Color.White);
-        foreach (var batch in batches)
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (batch.Count == 0) continue;
             bool box = batch.Slot == ShapeSlots.SlotOf(PrimitiveMesh.Box);
             var shader = box ? _flatInstanced : _instanced;
