@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
+using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
@@ -17,6 +18,8 @@ namespace SkyBrigade.Desktop.Render;
 /// Every path draws the renderer's own tint over its material's colour.
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
+/// A renderer with a model draws one of its two details, by its size on screen (see
+/// <see cref="ModelLevelOfDetail"/>), each shape uploaded once and instanced like a primitive.
 /// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
 /// A moving renderer with an opacity below 1 (see <see cref="ViewClearance"/>) is drawn see-through after
 /// the opaque picture and the shadows, in instanced calls of its own; at 0 it is left out.
@@ -36,14 +39,14 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
     private readonly WorldShader _flatInstanced;
-    private readonly Mesh[] _unitMeshes;
+    private readonly MeshSlots _meshes;
     private readonly Mesh _cornerBox;
     private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
 
-    private readonly StaticBatch _static = new();
+    private readonly StaticBatch _static;
     private int _staticCount;
-    private readonly List<InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _seeThrough = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly InstanceBatches _seeThrough = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
@@ -51,6 +54,9 @@ public sealed class MeshDrawer : ISceneDrawer
     private Vector3 _cameraPosition;
     private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
+    private CameraView _view;
+    private readonly ModelBuilds _builds;
+    private int _nearModels, _farModels;
 
     public MeshDrawer(WorldLook look)
     {
@@ -59,8 +65,9 @@ public sealed class MeshDrawer : ISceneDrawer
         _flatInstanced = WorldShader.Load(instanced: true, flat: true);
         SetLook(look);
         _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
-        _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
-        for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
+        _meshes = new MeshSlots();
+        _builds = new ModelBuilds();
+        _static = new StaticBatch(_builds);
     }
 
     public StaticBatch Static => _static;
@@ -104,8 +111,8 @@ public sealed class MeshDrawer : ISceneDrawer
         _staticCount = 0;
         _culled = 0;
         _culledParticles = 0;
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
-        for (int i = 0; i < _seeThrough.Count; i++) _seeThrough[i].Clear();
+        _batches.Clear();
+        _seeThrough.Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
@@ -115,7 +122,32 @@ public sealed class MeshDrawer : ISceneDrawer
         _nearFadeStart = context.View.NearFadeStart;
         _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
+        _view = context.View;
+        _builds.Log = context.World.Log;
+        _nearModels = 0;
+        _farModels = 0;
     }
+
+    /// <summary>Moving model renderers drawn last frame at their near detail.</summary>
+    public int NearModelCount { get; private set; }
+
+    /// <summary>Moving model renderers drawn last frame at their far detail.</summary>
+    public int FarModelCount { get; private set; }
+
+    /// <summary>Builds and uploads both details of every model asset the world holds that has not been yet.</summary>
+    public void Preload(AssetRegistry assets, DebugLog log)
+    {
+        _builds.Log = log;
+        foreach (var asset in assets.All)
+        {
+            if (asset is not ModelAsset model) continue;
+            if (_builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } near) _meshes.SlotOf(near);
+            if (model.FarBelow > 0f && _builds.Shape(model, ModelDetail.Far) is { VertexCount: > 0 } far) _meshes.SlotOf(far);
+        }
+    }
+
+    /// <summary>Model shapes uploaded so far (each once, however many renderers show it).</summary>
+    public int ModelMeshCount => _meshes.ModelCount;
 
     public void Collect(Component component)
     {
@@ -139,15 +171,31 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         var world = renderer.Transform.LocalToWorldMatrix;
-        ViewVolume.BoundsOf(world, out var center, out var extents);
+        _static.BoundsOf(renderer, world, out var center, out var extents);
         if (!_volume.MaySee(center, extents))
         {
             _culled++;
             return;
         }
-        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-        else if (opacity < 1f) BatchFor(_seeThrough, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
-        else BatchFor(_batches, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        int slot = SlotFor(renderer, world);
+        if (slot < 0) return;
+        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, slot, blend, material!.EffectiveRenderQueue);
+        else if (opacity < 1f) _seeThrough.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else _batches.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+    }
+
+    /// <summary>The mesh a moving renderer draws this frame: its primitive, or its model at the detail its size on screen asks for; −1 for an empty model.</summary>
+    private int SlotFor(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        var model = renderer.Model;
+        if (model is null) return ShapeSlots.SlotOf(renderer.Mesh);
+        var detail = ModelLevelOfDetail.Choose(ModelLevelOfDetail.ProjectedPixels(world, _view), model.FarBelow);
+        var shape = _builds.Shape(model, detail);
+        if (shape is null) return ShapeSlots.SlotOf(renderer.Mesh);
+        if (shape.VertexCount == 0) return -1;
+        if (detail == ModelDetail.Far) _farModels++;
+        else _nearModels++;
+        return _meshes.SlotOf(shape);
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -155,7 +203,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(_batches, PrimitiveMesh.Box, Vector3.Zero);
+        var solid = _batches.For(ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -190,24 +238,13 @@ public sealed class MeshDrawer : ISceneDrawer
         return blend;
     }
 
-    private static InstanceBatch BatchFor(List<InstanceBatch> batches, PrimitiveMesh mesh, Vector3 emission)
-    {
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Mesh == mesh && b.Emission == emission) return b;
-        }
-        var batch = new InstanceBatch(mesh, emission);
-        batches.Add(batch);
-        return batch;
-    }
-
-    private void AddTransparent(MeshRenderer renderer, MaterialBlend blend, int queue)
+    private void AddTransparent(MeshRenderer renderer, int slot, MaterialBlend blend, int queue)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
         _transparent[_transparentCount] = new TransparentItem
         {
             Renderer = renderer,
+            Slot = slot,
             Blend = blend,
             Queue = queue,
             DistanceSquared = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition),
@@ -222,7 +259,7 @@ public sealed class MeshDrawer : ISceneDrawer
         // Nearer opaque things first and the ground after them: the depth test then spares the
         // rasteriser most of the ground and of the far city, which the software renderer pays per pixel.
         DrawBatches();
-        _static.Draw(_plain, _volume);
+        _static.Draw(_plain, _volume, _view);
         DrawGround(context);
         // The shadows lie on what was just drawn, so they go with it, before the flush.
         Shadows?.DrawShadows(context, _static);
@@ -234,6 +271,8 @@ public sealed class MeshDrawer : ISceneDrawer
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
+        NearModelCount = _nearModels;
+        FarModelCount = _farModels;
         CulledCount = _culled;
         CulledParticleCount = _culledParticles;
     }
@@ -251,7 +290,7 @@ public sealed class MeshDrawer : ISceneDrawer
         var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
         _plain.SetTint(RaylibMath.ToRaylib(context.Look.Ground));
         _plain.SetEmission(Vector3.Zero);
-        Raylib.DrawMesh(_unitMeshes[(int)PrimitiveMesh.Plane], _plain.Material, RaylibMath.ToRaylib(world));
+        Raylib.DrawMesh(_meshes[PrimitiveMesh.Plane], _plain.Material, RaylibMath.ToRaylib(world));
     }
 
     private void DrawBatches()
@@ -260,18 +299,19 @@ public sealed class MeshDrawer : ISceneDrawer
     }
 
     /// <summary>One instanced call per batch: boxes as corner boxes with the flat shader. Returns the instances drawn.</summary>
-    private int DrawInstanced(List<InstanceBatch> batches)
+    private int DrawInstanced(InstanceBatches batches)
     {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
         _flatInstanced.SetTint(Raylib_cs.Color.White);
-        foreach (var batch in batches)
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (batch.Count == 0) continue;
-            bool box = batch.Mesh == PrimitiveMesh.Box;
+            bool box = batch.Slot == ShapeSlots.SlotOf(PrimitiveMesh.Box);
             var shader = box ? _flatInstanced : _instanced;
             shader.SetEmission(batch.Emission);
-            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _meshes[batch.Slot], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
         }
         return drawn;
@@ -318,7 +358,7 @@ public sealed class MeshDrawer : ISceneDrawer
             var tint = item.Renderer.TintedColor(material.Color);
             _plain.SetTint(RaylibMath.ToRaylib(tint.WithAlpha(tint.A * item.Renderer.Opacity)));
             _plain.SetEmission(RaylibMath.Rgb(material.Emission));
-            Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
+            Raylib.DrawMesh(_meshes[item.Slot], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;
         }
         Raylib.EndBlendMode();
@@ -355,7 +395,7 @@ public sealed class MeshDrawer : ISceneDrawer
     public void Dispose()
     {
         _static.Dispose();
-        foreach (var mesh in _unitMeshes) Raylib.UnloadMesh(mesh);
+        _meshes.Dispose();
         Raylib.UnloadMesh(_cornerBox);
         _plain.Dispose();
         _instanced.Dispose();
