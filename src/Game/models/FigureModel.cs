@@ -7,12 +7,15 @@ namespace skybrigade;
 /// <summary>
 /// A figure's part laid out in the units of the object it sits on: <c>_size</c> is the object's scale, and
 /// the parts are placed in those units and squeezed into the unit cube, so a part's proportions on screen
-/// are the ones it is drawn with. Round parts get <c>_segments</c> round, <c>_farSegments</c> far away.
+/// are the ones it is drawn with. A part of a larger figure may lay its parts out in the figure's space
+/// instead: <c>_origin</c> is where its object sits there. <c>_mirror</c> turns left into right. Round parts get <c>_segments</c> round, <c>_farSegments</c> far away.
 /// The four paints are the figure's palette (the material's colour multiplies them; white keeps them).
 /// </summary>
 public abstract class FigureModel : ModelAsset
 {
     [SerializeField] private Vector3 _size = new(100f, 100f, 100f);
+    [SerializeField] private Vector3 _origin;
+    [SerializeField] private bool _mirror;
     [SerializeField, Range(3, 64)] private int _segments = 12;
     [SerializeField, Range(3, 64)] private int _farSegments = 6;
     [SerializeField] private Color _main = new(0.74f, 0.16f, 0.14f);
@@ -34,7 +37,7 @@ public abstract class FigureModel : ModelAsset
     {
         var size = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-3f));
         _shape = shape;
-        _toUnit = Matrix4x4.CreateScale(Vector3.One / size);
+        _toUnit = Matrix4x4.CreateTranslation(-_origin) * Matrix4x4.CreateScale(_mirror ? -1f : 1f, 1f, 1f) * Matrix4x4.CreateScale(Vector3.One / size);
         Detail = detail;
         Round = Math.Max(3, detail == ModelDetail.Far ? _farSegments : _segments);
         Lay();
@@ -71,6 +74,14 @@ public abstract class FigureModel : ModelAsset
         Place();
         int rings = Math.Max(2, Round / 2);
         _shape.Sphere(center, radius, rings, Round);
+    }
+
+    /// <summary>A sphere stretched to <paramref name="radii"/>: a shell, a skull, a belly.</summary>
+    protected void Blob(Vector3 center, Vector3 radii)
+    {
+        Place(Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(center));
+        int rings = Math.Max(2, Round / 2);
+        _shape.Sphere(Vector3.Zero, 1f, rings, Round);
     }
 
     /// <summary>A lathed profile of (radius, height) turned round the line from <paramref name="from"/> to <paramref name="to"/>, heights 0 … 1 along it.</summary>
