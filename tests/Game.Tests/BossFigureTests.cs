@@ -122,6 +122,33 @@ public class BossFigureTests
         Assert.True(far * 2 <= near, $"far {far} vertices against near {near}");
     }
 
+    /// <summary>A figure's part is laid out for the size and place its object has: a part whose object drifts from them is drawn stretched or out of place.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EachFigurePartsObjectHasTheSizeAndPlaceItsModelIsLaidOutFor(int level)
+    {
+        LoadLevel(level);
+        var renderers = new List<MeshRenderer>();
+        Boss.GameObject.GetComponentsInChildren(renderers);
+        int parts = 0;
+        foreach (var r in renderers)
+        {
+            if (r.Model is not FigureModel model) continue;
+            parts++;
+            var size = PrivateAccess.Get<Vector3>(model, "_size");
+            var scale = Vector3.One;
+            for (var t = r.Transform; t != Boss.Transform; t = t.Parent!) scale *= t.LocalScale;
+            Assert.True(Vector3.Distance(size, scale) < 1e-3f * size.Length(), $"{r.GameObject.Name} is {scale} big, its model {model.Name} laid out for {size}");
+            var origin = PrivateAccess.Get<Vector3>(model, "_origin");
+            if (PrivateAccess.Get<bool>(model, "_mirror")) origin.X = -origin.X;
+            if (origin != Vector3.Zero) Assert.True(Vector3.Distance(origin, r.Transform.LocalPosition) < 1e-3f, $"{r.GameObject.Name} sits at {r.Transform.LocalPosition}, its model {model.Name} at {origin}");
+        }
+        Assert.True(parts >= 3, $"only {parts} figure parts");
+    }
+
     [Theory]
     [InlineData(1, "Head")]
     [InlineData(1, "ArmLeft")]
