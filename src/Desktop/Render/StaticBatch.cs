@@ -5,8 +5,10 @@ using EngineColor = SkyBrigade.Engine.Color;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z), each chunk drawn
-/// with a call per merged mesh unless the view cannot see its box. Static renderers promise not to move,
+/// The static opaque renderers, merged chunk by chunk in cells of the ground (rows along z, where the course
+/// runs, and columns across it in x), each chunk drawn with a call per merged mesh unless the view cannot see
+/// its box. Columns keep a city that reaches out to the sides in pieces the view can leave out and draw at
+/// its far detail one by one. Static renderers promise not to move,
 /// so a chunk is re-merged only when its set of renderers, a mesh kind or a colour changes (a new scene,
 /// a building spawned or hidden, a recoloured material, a tint); the others keep their meshes.
 /// </summary>
@@ -15,9 +17,15 @@ public sealed class StaticBatch : IDisposable
     /// <summary>World units of z per chunk: a few buildings deep, so the far city drops out in steps of this.</summary>
     public const float ChunkLength = 500f;
 
+    /// <summary>World units of x per chunk; the middle column is centred on the course, so its two rows of buildings share it.</summary>
+    public const float ChunkWidth = 1000f;
+
     private readonly List<StaticChunk> _chunks = new();
-    private readonly Dictionary<int, StaticChunk> _byKey = new();
+    private readonly Dictionary<(int Row, int Column), StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
+    private readonly ModelBuilds _builds;
+
+    public StaticBatch(ModelBuilds? builds = null) => _builds = builds ?? new ModelBuilds();
 
     /// <summary>How often the merge was redone (any chunk): for tests and the benchmark's report.</summary>
     public int Rebuilds { get; private set; }
@@ -30,13 +38,29 @@ public sealed class StaticBatch : IDisposable
 
     public int DrawnChunks { get; private set; }
 
-    /// <summary>The chunks by z, with what each merged at its last rebuild.</summary>
+    /// <summary>The chunks by z, then x, with what each merged at its last rebuild.</summary>
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
 
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
-    /// <summary>What a static renderer merges: its model's near detail, or its primitive.</summary>
-    public static object ShapeOf(MeshRenderer r) => r.Model is { } model ? model.Near : PrimitiveShapes.Get(r.Mesh);
+    /// <summary>What a static renderer merges: its model's near detail, or its primitive (also for a model that cannot be built).</summary>
+    public object ShapeOf(MeshRenderer r) =>
+        r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { } shape ? shape : PrimitiveShapes.Get(r.Mesh);
+
+    /// <summary>
+    /// The world box of what a renderer draws: a model's own bounds (its near detail's; a recipe may reach
+    /// past the unit cube, a rotor's blades), else the unit cube's.
+    /// </summary>
+    public void BoundsOf(MeshRenderer r, in Matrix4x4 world, out Vector3 center, out Vector3 extents)
+    {
+        if (r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } shape)
+            ViewVolume.BoundsOf(world, shape.Min, shape.Max, out center, out extents);
+        else ViewVolume.BoundsOf(world, out center, out extents);
+    }
+
+    /// <summary>A static renderer's far detail, when it has one that can be built.</summary>
+    public MeshShape? FarShapeOf(MeshRenderer r) =>
+        r.Model is { FarBelow: > 0f } model ? _builds.Shape(model, ModelDetail.Far) : null;
 
     /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>
     public void BeginFrame()
@@ -47,22 +71,24 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Files one of this frame's static renderers under its chunk (by the centre of its placement).</summary>
     public void Add(MeshRenderer renderer)
     {
-        float z = renderer.Transform.Position.Z;
-        int key = float.IsFinite(z) ? (int)Math.Clamp(MathF.Floor(z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
+        var position = renderer.Transform.Position;
+        var key = (Cell(position.Z / ChunkLength), Cell(position.X / ChunkWidth + 0.5f));
         if (!_byKey.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key);
+            chunk = new StaticChunk(key.Item1, key.Item2);
             _byKey[key] = chunk;
             Insert(chunk);
         }
         chunk.Pending.Add(renderer);
     }
 
-    /// <summary>Chunks stay sorted by key, so the merge and the draw order do not depend on the order they first appeared.</summary>
+    private static int Cell(float at) => float.IsFinite(at) ? (int)Math.Clamp(MathF.Floor(at), -1_000_000f, 1_000_000f) : 0;
+
+    /// <summary>Chunks stay sorted by row, then column, so the merge and the draw order do not depend on the order they first appeared.</summary>
     private void Insert(StaticChunk chunk)
     {
         int at = _chunks.Count;
-        while (at > 0 && _chunks[at - 1].Key > chunk.Key) at--;
+        while (at > 0 && StaticChunk.Before(chunk, _chunks[at - 1])) at--;
         _chunks.Insert(at, chunk);
     }
 
@@ -74,9 +100,9 @@ public sealed class StaticBatch : IDisposable
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
-            if (chunk.IsStale())
+            if (chunk.IsStale(this))
             {
-                chunk.Rebuild(_builder);
+                chunk.Rebuild(_builder, this);
                 rebuilt = true;
             }
             if (chunk.Count > 0) filled++;
