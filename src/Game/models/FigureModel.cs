@@ -8,8 +8,9 @@ namespace skybrigade;
 /// A figure's part laid out in the units of the object it sits on: <c>_size</c> is the object's scale, and
 /// the parts are placed in those units and squeezed into the unit cube, so a part's proportions on screen
 /// are the ones it is drawn with. A part of a larger figure may lay its parts out in the figure's space
-/// instead: <c>_origin</c> is where its object sits there. <c>_mirror</c> turns left into right. Round parts get <c>_segments</c> round, <c>_farSegments</c> far away.
-/// The four paints are the figure's palette (the material's colour multiplies them; white keeps them).
+/// instead: <c>_origin</c> is where its object sits there. <c>_mirror</c> turns left into right. Round parts
+/// get <c>_segments</c> round, <c>_farSegments</c> far away. The four paints are the figure's palette (the
+/// material's colour multiplies them; white keeps them).
 /// </summary>
 public abstract class FigureModel : ModelAsset
 {
@@ -44,7 +45,7 @@ public abstract class FigureModel : ModelAsset
         _shape = null!;
     }
 
-    /// <summary>Adds the parts, in the object's units about its centre.</summary>
+    /// <summary>Adds the parts, in the object's units about its centre (about <c>_origin</c>'s space when it is set).</summary>
     protected abstract void Lay();
 
     protected ShapeBuilder Shape => _shape;
