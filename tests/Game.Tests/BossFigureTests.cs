@@ -163,6 +163,9 @@ public class BossFigureTests
         int frames = (int)MathF.Round(period / Frame);
         Assert.Equal(period, frames * Frame, 1e-4f);
         var rest = t.LocalRotation;
+        // One period untimed: the rest of the world does its first-time work in its first seconds.
+        world.StepFrames(frames, Frame);
+        Assert.True(Angle(rest, t.LocalRotation) < 0.05f);
         var place = t.LocalPosition;
         float widest = 0f;
         long allocated = 0;
