@@ -85,6 +85,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         {
             DrawSky(view);
             Draw3D(view);
+            SkyDrawer.DrawGlow(_context.Look, view);
             for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw2D(_context);
             if (Notice is not null) _notice.Draw(Notice, _context.Text, Raylib.GetScreenWidth());
             if (_screenshotPath is not null) SaveScreenshot();
