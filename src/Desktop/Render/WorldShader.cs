@@ -73,7 +73,12 @@ public sealed class WorldShader : IDisposable
         {
             vec4 c = fragColor * colDiffuse;
             float f = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+        #ifdef GLOW
+            // Added to what lies behind: fog takes a glow away rather than tinting it.
+            c.a *= 1.0 - f;
+        #else
             c.rgb = mix(c.rgb + emission, fogColor, f);
+        #endif
             finalColor = c;
         }
         """;
