@@ -4,6 +4,7 @@ using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.Rendering;
 using SkyBrigade.Host.Tests;
+using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
@@ -64,6 +65,15 @@ public class SkyDiscTests
         world.GetSystem<TouchInput>().Virtual.Tap();
         for (int i = 0; i < 180; i++) world.Step(1f / 60);
         AssertEveryDiscInTheSky(world, "in flight");
+        // The camera backs away from a large squad, which brings the horizon up towards the top edge.
+        var squad = PlayerManager.Instance!;
+        var leader = squad.MainPlayer.Transform.Position;
+        for (int i = squad.NumberOfPlayrers; i < squad.MaxNumberOfPlayers; i++)
+        {
+            squad.SpawnPlayer(leader + new Vector3(-90f + 20f * (i % 10), 0f, -20f * (i / 10)), false, true);
+        }
+        for (int i = 0; i < 120; i++) world.Step(1f / 60);
+        AssertEveryDiscInTheSky(world, "with a squad of 200");
     }
 
     private static void AssertEveryDiscInTheSky(World world, string when)
