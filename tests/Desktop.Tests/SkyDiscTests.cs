@@ -1,10 +1,10 @@
 using System.Numerics;
+using skybrigade;
 using SkyBrigade.Desktop.Render;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Input;
 using SkyBrigade.Engine.Rendering;
 using SkyBrigade.Host.Tests;
-using skybrigade;
 using Xunit;
 
 namespace SkyBrigade.Desktop.Tests;
