@@ -29,9 +29,9 @@ public sealed class Atmosphere : Component
     [SerializeField] private Vector3 _lightDirection = DayLight;
     [SerializeField] private Color _lightColor = new(1f, 0.92f, 0.78f);
     /// <summary>The ambient light of the sky, taken in full by faces turned up.</summary>
-    [SerializeField] private Color _ambient = new(0.66f, 0.7f, 0.78f);
+    [SerializeField] private Color _ambient = new(0.93f, 0.95f, 0.98f);
     /// <summary>The ambient light thrown back by the ground, taken in full by faces turned down.</summary>
-    [SerializeField] private Color _groundAmbient = new(0.42f, 0.42f, 0.38f);
+    [SerializeField] private Color _groundAmbient = new(0.44f, 0.44f, 0.42f);
     /// <summary>The disc the light comes from; its alpha is how much it covers the sky behind it.</summary>
     [SerializeField] private Color _discColor = new(1f, 0.97f, 0.86f);
     /// <summary>
