@@ -16,7 +16,7 @@ public sealed class Atmosphere : Component
     /// From a low sun ahead and to the right of the squad: the camera looks down the course, and only a few
     /// degrees of sky over the horizon show in a wide window, so a sun that is to be seen stands low.
     /// </summary>
-    private static readonly Vector3 DayLight = new(-0.174f, -0.019f, -0.985f);
+    private static readonly Vector3 DayLight = new(-0.174f, -0.017f, -0.985f);
 
     [SerializeField] private Color _skyZenith = new(0.36f, 0.58f, 0.86f);
     /// <summary>Also the fog's colour, so distant things melt into the sky.</summary>

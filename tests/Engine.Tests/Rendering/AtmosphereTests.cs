@@ -24,8 +24,8 @@ public class AtmosphereTests
     [Theory]
     [InlineData(0f, -2f, 0f, 0f, -1f, 0f)]
     [InlineData(3f, 0f, 4f, 0.6f, 0f, 0.8f)]
-    [InlineData(0f, 0f, 0f, -0.174f, -0.019f, -0.985f)]
-    [InlineData(float.NaN, -1f, 0f, -0.174f, -0.019f, -0.985f)]
+    [InlineData(0f, 0f, 0f, -0.174f, -0.017f, -0.985f)]
+    [InlineData(float.NaN, -1f, 0f, -0.174f, -0.017f, -0.985f)]
     public void TheLightHasADirectionOfUnitLengthAndWithoutOneFallsAsTheDaysDoes(float x, float y, float z, float ex, float ey, float ez)
     {
         var a = new Atmosphere { LightDirection = new Vector3(x, y, z) };
