@@ -77,11 +77,14 @@ public class GroundPictureTests
         float pitch = MathF.Atan2(up, -back) * 180f / MathF.PI;
         camera["position"] = new JsonArray(leaderX, leaderY + up, leaderZ + back);
         camera["rotation"] = new JsonArray(pitch, 0, 0);
+        // The day's look without its sun: a disc and its glow are what breaks a row of the sky by design
+        // (SkyWindowTests has them), and would hide a stripe among them.
+        var sky = JsonNode.Parse("""{"name": "Sky", "components": [{"type": "Atmosphere", "fields": {"_discRadius": 0, "_glowColor": [0, 0, 0, 0]}}]}""");
         var scene = new JsonObject
         {
             ["assets"] = shipped["assets"]!.DeepClone(),
             ["templates"] = new JsonArray(),
-            ["objects"] = new JsonArray(camera, Named(objects, "Ground")),
+            ["objects"] = new JsonArray(camera, Named(objects, "Ground"), sky),
         };
         return scene.ToJsonString();
     }

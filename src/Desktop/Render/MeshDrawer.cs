@@ -202,7 +202,8 @@ public sealed class MeshDrawer : ISceneDrawer
     private void CollectParticles(ParticleEffect effect)
     {
         var particles = effect.Particles;
-        if (particles.Length == 0) return;
+        // Glowing ones are the glow drawer's.
+        if (particles.Length == 0 || effect.Glows) return;
         var solid = _batches.For(ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {

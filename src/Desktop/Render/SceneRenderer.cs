@@ -20,6 +20,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly RenderContext _context;
     private readonly MeshDrawer _meshes;
     private readonly ShadowDrawer _shadows;
+    private readonly GlowDrawer _glows;
     private readonly ViewClearance _clearance = new();
     private readonly WorldTextDrawer _worldTexts = new();
     private readonly UiDrawer _ui = new();
@@ -37,10 +38,12 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         _meshes = new MeshDrawer(look);
         _shadows = new ShadowDrawer(look);
         _meshes.Shadows = _shadows;
+        _glows = new GlowDrawer(look);
         // First: the see-through opacities must be set before the meshes are collected.
         _drawers.Add(_clearance);
         _drawers.Add(_meshes);
         _drawers.Add(_shadows);
+        _drawers.Add(_glows);
         _drawers.Add(_worldTexts);
         _drawers.Add(_ui);
     }
@@ -50,6 +53,8 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     public MeshDrawer Meshes => _meshes;
 
     public ShadowDrawer Shadows => _shadows;
+
+    public GlowDrawer Glows => _glows;
 
     public ViewClearance Clearance => _clearance;
 
@@ -86,6 +91,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         {
             DrawSky(view);
             Draw3D(view);
+            SkyDrawer.DrawGlow(_context.Look, view);
             for (int i = 0; i < _drawers.Count; i++) _drawers[i].Draw2D(_context);
             if (Notice is not null) _notice.Draw(Notice, _context.Text, Raylib.GetScreenWidth());
             if (_screenshotPath is not null) SaveScreenshot();
@@ -160,6 +166,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
         if (!changed) return;
         _meshes.SetLook(look);
         _shadows.SetLook(look);
+        _glows.SetLook(look);
     }
 
     private Atmosphere? FirstAtmosphere()

@@ -8,7 +8,8 @@ namespace SkyBrigade.Desktop.Render;
 /// low-poly, and the software rasteriser pays for every fragment); fog is linear in view depth, finished
 /// per fragment so that huge triangles like the ground stay right. The instanced variant takes the model
 /// matrix from the per-instance attribute and the RGBA tint from that matrix's unused bottom row. The
-/// flat variant takes each triangle's lit colour from its last vertex, for <see cref="CornerBox"/>.
+/// flat variant takes each triangle's lit colour from its last vertex, for <see cref="CornerBox"/>; the glow
+/// variant is not lit at all.
 /// </summary>
 public sealed class WorldShader : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class WorldShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 groundAmbient;
 
         COLOR_VARYING out vec4 fragColor;
         out float fragDepth;
@@ -44,8 +46,13 @@ public sealed class WorldShader : IDisposable
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifndef GLOW
+            // Hemisphere ambient: up faces take the sky's light, down faces the ground's, so shapes read
+            // even where the key light does not reach (WorldLook.LightOn is the same sum).
+            vec3 ambient = mix(groundAmbient, ambientColor, clamp(n.y * 0.5 + 0.5, 0.0, 1.0));
             float diffuse = max(dot(n, -lightDir), 0.0);
-            color.rgb *= ambientColor + lightColor * diffuse;
+            color.rgb *= ambient + lightColor * diffuse;
+        #endif
             fragColor = color;
             fragDepth = gl_Position.w;
         }
@@ -66,7 +73,12 @@ public sealed class WorldShader : IDisposable
         {
             vec4 c = fragColor * colDiffuse;
             float f = clamp((fragDepth - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+        #ifdef GLOW
+            // Added to what lies behind: fog takes a glow away rather than tinting it.
+            c.a *= 1.0 - f;
+        #else
             c.rgb = mix(c.rgb + emission, fogColor, f);
+        #endif
             finalColor = c;
         }
         """;
@@ -87,9 +99,11 @@ public sealed class WorldShader : IDisposable
     /// <summary>A raylib material that carries this shader; its tint is reset before every draw.</summary>
     public Material Material { get; }
 
-    public static WorldShader Load(bool instanced, bool flat = false)
+    /// <param name="glow">Unlit: the colour as given, for things that shine (a shot's flash), still fogged.</param>
+    public static WorldShader Load(bool instanced, bool flat = false, bool glow = false)
     {
-        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (flat ? "#define COLOR_VARYING flat\n" : "#define COLOR_VARYING\n");
+        string header = "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (flat ? "#define COLOR_VARYING flat\n" : "#define COLOR_VARYING\n") +
+            (glow ? "#define GLOW\n" : "");
         Shader shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (see the raylib log above)");
@@ -110,6 +124,7 @@ public sealed class WorldShader : IDisposable
         SetVec3("lightDir", Vector3.Normalize(look.LightDirection));
         SetVec3("lightColor", look.LightColor);
         SetVec3("ambientColor", look.Ambient);
+        SetVec3("groundAmbient", look.GroundAmbient);
         SetVec3("fogColor", RaylibMath.Rgb(look.SkyHorizon));
         int loc = Raylib.GetShaderLocation(Shader, "fogRange");
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);

@@ -12,6 +12,8 @@ namespace SkyBrigade.Engine.Effects;
 /// With <c>_ownRandom</c> it scatters its particles with a generator of its own, seeded from where it
 /// bursts, instead of the world's shared one: an effect that only decorates (a defeat burst) then leaves
 /// the shared sequence, and with it everything a seeded run draws from it, exactly as it was.
+/// With <c>_glow</c> its particles shine instead of being lit: drawn as soft balls in their own colour,
+/// added to what lies behind them (a shot's flash); otherwise they are cubes shaded by the scene's light.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -28,6 +30,7 @@ public sealed class ParticleEffect : Component
     [SerializeField] private float _spread = 180f;
     [SerializeField] private bool _destroyWhenDone = true;
     [SerializeField] private bool _ownRandom;
+    [SerializeField] private bool _glow;
 
     [RecycledBuffer] private Particle[] _particles = [];
     private int _count;
@@ -38,6 +41,9 @@ public sealed class ParticleEffect : Component
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public int ParticleCount => _count;
+
+    /// <summary>True when the particles shine rather than take the light.</summary>
+    public bool Glows => _glow;
 
     /// <summary>True while a burst is due or particles are alive.</summary>
     public bool IsPlaying => _burstPending || _count > 0;

@@ -7,10 +7,16 @@ namespace SkyBrigade.Engine.Rendering;
 /// takes the first live one; with none it keeps its own day look, which these defaults repeat, so a field
 /// left out reads as the day. Values that cannot be drawn (not numbers, fog ending before it starts, a
 /// light with no direction) read back as the nearest sound ones.
+/// The light comes from a disc in the sky (the sun, or by night the moon), drawn where the light comes from;
+/// ambient light is a hemisphere: faces turned up take the sky's, faces turned down the ground's.
 /// </summary>
 public sealed class Atmosphere : Component
 {
-    private static readonly Vector3 DayLight = new(0.45f, -0.8f, 0.35f);
+    /// <summary>
+    /// From a low sun ahead and to the right of the squad: the camera looks down the course, and only a few
+    /// degrees of sky over the horizon show in a wide window, so a sun that is to be seen stands low.
+    /// </summary>
+    private static readonly Vector3 DayLight = new(-0.174f, -0.017f, -0.985f);
 
     [SerializeField] private Color _skyZenith = new(0.36f, 0.58f, 0.86f);
     /// <summary>Also the fog's colour, so distant things melt into the sky.</summary>
@@ -21,8 +27,21 @@ public sealed class Atmosphere : Component
     [SerializeField, Range(0, 100000)] private float _fogEnd = 3500f;
     /// <summary>The way the shading light travels, in game coordinates; any length.</summary>
     [SerializeField] private Vector3 _lightDirection = DayLight;
-    [SerializeField] private Color _lightColor = new(0.55f, 0.55f, 0.5f);
-    [SerializeField] private Color _ambient = new(0.5f, 0.52f, 0.58f);
+    [SerializeField] private Color _lightColor = new(1f, 0.92f, 0.78f);
+    /// <summary>The ambient light of the sky, taken in full by faces turned up.</summary>
+    [SerializeField] private Color _ambient = new(0.93f, 0.95f, 0.98f);
+    /// <summary>The ambient light thrown back by the ground, taken in full by faces turned down.</summary>
+    [SerializeField] private Color _groundAmbient = new(0.44f, 0.44f, 0.42f);
+    /// <summary>The disc the light comes from; its alpha is how much it covers the sky behind it.</summary>
+    [SerializeField] private Color _discColor = new(1f, 0.97f, 0.86f);
+    /// <summary>
+    /// Its radius as a share of the window's shorter side; 0 draws no disc. Not an angle: the camera's field
+    /// of view narrows as the window widens, and a disc of so many degrees would swell in a wide window.
+    /// </summary>
+    [SerializeField, Range(0, 0.5)] private float _discRadius = 0.035f;
+    /// <summary>The soft glow round the disc, its alpha the strength at the disc's edge, fading out to its radius.</summary>
+    [SerializeField] private Color _glowColor = new(1f, 0.95f, 0.8f, 0.7f);
+    [SerializeField, Range(0, 1)] private float _glowRadius = 0.3f;
 
     public Color SkyZenith
     {
@@ -78,6 +97,42 @@ public sealed class Atmosphere : Component
         get => Rgb(_ambient);
         set => _ambient = new Color(value.X, value.Y, value.Z);
     }
+
+    public Vector3 GroundAmbient
+    {
+        get => Rgb(_groundAmbient);
+        set => _groundAmbient = new Color(value.X, value.Y, value.Z);
+    }
+
+    public Color DiscColor
+    {
+        get => Clamped(_discColor);
+        set => _discColor = value;
+    }
+
+    /// <summary>A share of the window's shorter side; a radius that is not a number or below 0 draws no disc.</summary>
+    public float DiscRadius
+    {
+        get => Share(_discRadius, 0.5f);
+        set => _discRadius = value;
+    }
+
+    public Color GlowColor
+    {
+        get => Clamped(_glowColor);
+        set => _glowColor = value;
+    }
+
+    /// <summary>Never inside the disc: a glow smaller than its disc would not show.</summary>
+    public float GlowRadius
+    {
+        get => MathF.Max(Share(_glowRadius, 1f), DiscRadius);
+        set => _glowRadius = value;
+    }
+
+    private static float Share(float share, float most) => float.IsFinite(share) ? Math.Clamp(share, 0f, most) : 0f;
+
+    private static Color Clamped(Color c) => new(Math.Clamp(Channel(c.R), 0f, 1f), Math.Clamp(Channel(c.G), 0f, 1f), Math.Clamp(Channel(c.B), 0f, 1f), Math.Clamp(Channel(c.A), 0f, 1f));
 
     /// <summary>Light and ambient may be brighter than 1 (they multiply); only what is not a number or below 0 is cut.</summary>
     private static Vector3 Rgb(Color c) => new(Channel(c.R), Channel(c.G), Channel(c.B));

@@ -24,8 +24,8 @@ public class AtmosphereTests
     [Theory]
     [InlineData(0f, -2f, 0f, 0f, -1f, 0f)]
     [InlineData(3f, 0f, 4f, 0.6f, 0f, 0.8f)]
-    [InlineData(0f, 0f, 0f, 0.45f, -0.8f, 0.35f)]
-    [InlineData(float.NaN, -1f, 0f, 0.45f, -0.8f, 0.35f)]
+    [InlineData(0f, 0f, 0f, -0.174f, -0.017f, -0.985f)]
+    [InlineData(float.NaN, -1f, 0f, -0.174f, -0.017f, -0.985f)]
     public void TheLightHasADirectionOfUnitLengthAndWithoutOneFallsAsTheDaysDoes(float x, float y, float z, float ex, float ey, float ez)
     {
         var a = new Atmosphere { LightDirection = new Vector3(x, y, z) };
@@ -49,5 +49,32 @@ public class AtmosphereTests
         Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1f), a.Ground);
         Assert.Equal(new Vector3(1.6f, 0f, 0f), a.LightColor);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), a.Ambient);
+    }
+
+    [Theory]
+    [InlineData(0.04f, 0.3f, 0.04f, 0.3f)]
+    [InlineData(0f, 0.2f, 0f, 0.2f)]
+    [InlineData(-0.1f, 0.2f, 0f, 0.2f)]
+    [InlineData(0.9f, 3f, 0.5f, 1f)]
+    [InlineData(0.1f, 0.05f, 0.1f, 0.1f)]
+    [InlineData(float.NaN, float.PositiveInfinity, 0f, 0f)]
+    public void TheDiscAndItsGlowKeepSizesThatCanBeDrawnAndTheGlowNeverLiesInsideTheDisc(float disc, float glow, float expectedDisc, float expectedGlow)
+    {
+        var a = new Atmosphere { DiscRadius = disc, GlowRadius = glow };
+        Assert.Equal((expectedDisc, expectedGlow), (a.DiscRadius, a.GlowRadius));
+    }
+
+    [Fact]
+    public void TheDiscAndGlowColoursKeepTheirAlphaWithinZeroAndOne()
+    {
+        var a = new Atmosphere
+        {
+            DiscColor = new Color(2f, float.NaN, 0.5f, 1.5f),
+            GlowColor = new Color(0.5f, 0.5f, -1f, -0.5f),
+            GroundAmbient = new Vector3(1.2f, float.NaN, 0.3f),
+        };
+        Assert.Equal(new Color(1f, 0f, 0.5f, 1f), a.DiscColor);
+        Assert.Equal(new Color(0.5f, 0.5f, 0f, 0f), a.GlowColor);
+        Assert.Equal(new Vector3(1.2f, 0f, 0.3f), a.GroundAmbient);
     }
 }
