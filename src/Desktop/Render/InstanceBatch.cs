@@ -3,18 +3,23 @@ using SkyBrigade.Engine.Rendering;
 
 namespace SkyBrigade.Desktop.Render;
 
-/// <summary>The moving opaque renderers of one mesh kind and one emission colour: one instanced draw.</summary>
+/// <summary>The moving opaque renderers of one mesh (a slot of <see cref="ShapeSlots"/>) and one emission colour: one instanced draw.</summary>
 public sealed class InstanceBatch
 {
     private Matrix4x4[] _instances = new Matrix4x4[64];
 
-    public InstanceBatch(PrimitiveMesh mesh, Vector3 emission)
+    public InstanceBatch(int slot, Vector3 emission)
     {
-        Mesh = mesh;
+        Slot = slot;
         Emission = emission;
     }
 
-    public PrimitiveMesh Mesh { get; }
+    public InstanceBatch(PrimitiveMesh mesh, Vector3 emission)
+        : this(ShapeSlots.SlotOf(mesh), emission)
+    {
+    }
+
+    public int Slot { get; }
 
     public Vector3 Emission { get; }
 

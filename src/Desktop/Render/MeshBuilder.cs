@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using SkyBrigade.Engine.Rendering;
+using EngineColor = SkyBrigade.Engine.Color;
 
 namespace SkyBrigade.Desktop.Render;
 
@@ -22,7 +24,11 @@ public sealed class MeshBuilder
 
     public int IndexCount => _indices.Count;
 
-    public bool Fits(ShapeData shape) => VertexCount + shape.VertexCount <= MaxVertices;
+    public bool Fits(ShapeData shape) => Fits(shape.VertexCount);
+
+    public bool Fits(MeshShape shape) => Fits(shape.VertexCount);
+
+    public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 
     public void Clear()
     {
@@ -33,22 +39,29 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Adds <paramref name="shape"/> transformed by <paramref name="world"/> (System.Numerics layout).</summary>
-    public void Add(ShapeData shape, in Matrix4x4 world, Raylib_cs.Color color)
+    public void Add(ShapeData shape, in Matrix4x4 world, Raylib_cs.Color color) =>
+        Add(shape.Positions, shape.Normals, null, shape.Indices, world, ToColor(color));
+
+    /// <summary>Adds a model shape, each vertex's colour multiplied by <paramref name="color"/>.</summary>
+    public void Add(MeshShape shape, in Matrix4x4 world, EngineColor color) =>
+        Add(shape.Positions, shape.Normals, shape.Colors, shape.Indices, world, color);
+
+    private void Add(Vector3[] positions, Vector3[] normals, EngineColor[]? colors, ushort[] indices, in Matrix4x4 world, EngineColor color)
     {
-        if (!Fits(shape)) throw new InvalidOperationException("a raylib mesh holds at most 65536 vertices: start another one");
+        if (!Fits(positions.Length)) throw new InvalidOperationException("a raylib mesh holds at most 65536 vertices: start another one");
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         int first = VertexCount;
-        for (int i = 0; i < shape.VertexCount; i++)
+        var plain = RaylibMath.ToRaylib(color);
+        for (int i = 0; i < positions.Length; i++)
         {
-            _positions.Add(Vector3.Transform(shape.Positions[i], world));
-            var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            _positions.Add(Vector3.Transform(positions[i], world));
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
             float length = n.Length();
             _normals.Add(length > 0 ? n / length : Vector3.UnitY);
-            _colors.Add(color);
+            _colors.Add(colors is null ? plain : RaylibMath.ToRaylib(Multiply(colors[i], color)));
         }
         // A mirroring placement (negative scale) turns the winding inside out.
         bool flip = world.GetDeterminant() < 0;
-        var indices = shape.Indices;
         for (int i = 0; i < indices.Length; i += 3)
         {
             _indices.Add((ushort)(first + indices[i]));
@@ -56,6 +69,10 @@ public sealed class MeshBuilder
             _indices.Add((ushort)(first + indices[flip ? i + 1 : i + 2]));
         }
     }
+
+    private static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static EngineColor ToColor(Raylib_cs.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     /// <summary>Copies into raylib-owned memory and uploads; free with <see cref="Raylib.UnloadMesh"/>.</summary>
     public Mesh ToMesh()
@@ -80,6 +97,14 @@ public sealed class MeshBuilder
         CollectionsMarshal.AsSpan(_indices).CopyTo(mesh.IndicesAs<ushort>());
         mesh.TexCoordsAs<Vector2>().Clear();
         return mesh;
+    }
+
+    /// <summary>A model shape as its own mesh, with its vertex colours, for instanced drawing.</summary>
+    public static Mesh UnitMesh(MeshShape shape)
+    {
+        var builder = new MeshBuilder();
+        builder.Add(shape, Matrix4x4.Identity, EngineColor.White);
+        return builder.ToMesh();
     }
 
     /// <summary>A unit shape as its own mesh, white, for instanced drawing.</summary>

@@ -17,6 +17,8 @@ namespace SkyBrigade.Desktop.Render;
 /// Every path draws the renderer's own tint over its material's colour.
 /// Particles are small lit cubes: solid ones join the opaque box batch, fading ones are drawn in one
 /// more instanced call after everything else, blended with their alpha and without writing depth.
+/// A renderer with a model draws one of its two details, by its size on screen (see
+/// <see cref="ModelLevelOfDetail"/>), each shape uploaded once and instanced like a primitive.
 /// Moving boxes, the bulk of every frame, are drawn as <see cref="CornerBox"/>es with the flat shader.
 /// A moving renderer with an opacity below 1 (see <see cref="ViewClearance"/>) is drawn see-through after
 /// the opaque picture and the shadows, in instanced calls of its own; at 0 it is left out.
@@ -36,7 +38,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly WorldShader _plain;
     private readonly WorldShader _instanced;
     private readonly WorldShader _flatInstanced;
-    private readonly Mesh[] _unitMeshes;
+    private readonly MeshSlots _meshes;
     private readonly Mesh _cornerBox;
     private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
 
@@ -51,6 +53,8 @@ public sealed class MeshDrawer : ISceneDrawer
     private Vector3 _cameraPosition;
     private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
+    private CameraView _view;
+    private int _nearModels, _farModels;
 
     public MeshDrawer(WorldLook look)
     {
@@ -59,8 +63,7 @@ public sealed class MeshDrawer : ISceneDrawer
         _flatInstanced = WorldShader.Load(instanced: true, flat: true);
         SetLook(look);
         _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
-        _unitMeshes = new Mesh[PrimitiveShapes.KindCount];
-        for (int i = 0; i < _unitMeshes.Length; i++) _unitMeshes[i] = MeshBuilder.UnitMesh(PrimitiveShapes.Get((PrimitiveMesh)i));
+        _meshes = new MeshSlots();
     }
 
     public StaticBatch Static => _static;
@@ -115,7 +118,19 @@ public sealed class MeshDrawer : ISceneDrawer
         _nearFadeStart = context.View.NearFadeStart;
         _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
+        _view = context.View;
+        _nearModels = 0;
+        _farModels = 0;
     }
+
+    /// <summary>Moving model renderers drawn last frame at their near detail.</summary>
+    public int NearModelCount { get; private set; }
+
+    /// <summary>Moving model renderers drawn last frame at their far detail.</summary>
+    public int FarModelCount { get; private set; }
+
+    /// <summary>Model shapes uploaded so far (each once, however many renderers show it).</summary>
+    public int ModelMeshCount => _meshes.ModelCount;
 
     public void Collect(Component component)
     {
@@ -145,9 +160,24 @@ public sealed class MeshDrawer : ISceneDrawer
             _culled++;
             return;
         }
-        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, blend, material!.EffectiveRenderQueue);
-        else if (opacity < 1f) BatchFor(_seeThrough, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
-        else BatchFor(_batches, renderer.Mesh, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        int slot = SlotFor(renderer, world);
+        if (slot < 0) return;
+        if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, slot, blend, material!.EffectiveRenderQueue);
+        else if (opacity < 1f) BatchFor(_seeThrough, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else BatchFor(_batches, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+    }
+
+    /// <summary>The mesh a moving renderer draws this frame: its primitive, or its model at the detail its size on screen asks for; −1 for an empty model.</summary>
+    private int SlotFor(MeshRenderer renderer, in Matrix4x4 world)
+    {
+        var model = renderer.Model;
+        if (model is null) return ShapeSlots.SlotOf(renderer.Mesh);
+        var detail = ModelLevelOfDetail.Choose(ModelLevelOfDetail.ProjectedPixels(world, _view), model.FarBelow);
+        var shape = model.At(detail);
+        if (shape.VertexCount == 0) return -1;
+        if (detail == ModelDetail.Far) _farModels++;
+        else _nearModels++;
+        return _meshes.SlotOf(shape);
     }
 
     /// <summary>One instance each, no draw call of their own: the solid ones in the box batch, the fading ones in theirs.</summary>
@@ -155,7 +185,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(_batches, PrimitiveMesh.Box, Vector3.Zero);
+        var solid = BatchFor(_batches, ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -190,24 +220,25 @@ public sealed class MeshDrawer : ISceneDrawer
         return blend;
     }
 
-    private static InstanceBatch BatchFor(List<InstanceBatch> batches, PrimitiveMesh mesh, Vector3 emission)
+    private static InstanceBatch BatchFor(List<InstanceBatch> batches, int slot, Vector3 emission)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Mesh == mesh && b.Emission == emission) return b;
+            if (b.Slot == slot && b.Emission == emission) return b;
         }
-        var batch = new InstanceBatch(mesh, emission);
+        var batch = new InstanceBatch(slot, emission);
         batches.Add(batch);
         return batch;
     }
 
-    private void AddTransparent(MeshRenderer renderer, MaterialBlend blend, int queue)
+    private void AddTransparent(MeshRenderer renderer, int slot, MaterialBlend blend, int queue)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
         _transparent[_transparentCount] = new TransparentItem
         {
             Renderer = renderer,
+            Slot = slot,
             Blend = blend,
             Queue = queue,
             DistanceSquared = Vector3.DistanceSquared(renderer.Transform.Position, _cameraPosition),
@@ -222,7 +253,7 @@ public sealed class MeshDrawer : ISceneDrawer
         // Nearer opaque things first and the ground after them: the depth test then spares the
         // rasteriser most of the ground and of the far city, which the software renderer pays per pixel.
         DrawBatches();
-        _static.Draw(_plain, _volume);
+        _static.Draw(_plain, _volume, _view);
         DrawGround(context);
         // The shadows lie on what was just drawn, so they go with it, before the flush.
         Shadows?.DrawShadows(context, _static);
@@ -234,6 +265,8 @@ public sealed class MeshDrawer : ISceneDrawer
         DrawTransparent();
         DrawFadingParticles();
         ParticleCount = _particlesCollected;
+        NearModelCount = _nearModels;
+        FarModelCount = _farModels;
         CulledCount = _culled;
         CulledParticleCount = _culledParticles;
     }
@@ -251,7 +284,7 @@ public sealed class MeshDrawer : ISceneDrawer
         var world = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(at);
         _plain.SetTint(RaylibMath.ToRaylib(context.Look.Ground));
         _plain.SetEmission(Vector3.Zero);
-        Raylib.DrawMesh(_unitMeshes[(int)PrimitiveMesh.Plane], _plain.Material, RaylibMath.ToRaylib(world));
+        Raylib.DrawMesh(_meshes[PrimitiveMesh.Plane], _plain.Material, RaylibMath.ToRaylib(world));
     }
 
     private void DrawBatches()
@@ -268,10 +301,10 @@ public sealed class MeshDrawer : ISceneDrawer
         foreach (var batch in batches)
         {
             if (batch.Count == 0) continue;
-            bool box = batch.Mesh == PrimitiveMesh.Box;
+            bool box = batch.Slot == ShapeSlots.SlotOf(PrimitiveMesh.Box);
             var shader = box ? _flatInstanced : _instanced;
             shader.SetEmission(batch.Emission);
-            Raylib.DrawMeshInstanced(box ? _cornerBox : _unitMeshes[(int)batch.Mesh], shader.Material, batch.Instances, batch.Count);
+            Raylib.DrawMeshInstanced(box ? _cornerBox : _meshes[batch.Slot], shader.Material, batch.Instances, batch.Count);
             drawn += batch.Count;
         }
         return drawn;
@@ -318,7 +351,7 @@ public sealed class MeshDrawer : ISceneDrawer
             var tint = item.Renderer.TintedColor(material.Color);
             _plain.SetTint(RaylibMath.ToRaylib(tint.WithAlpha(tint.A * item.Renderer.Opacity)));
             _plain.SetEmission(RaylibMath.Rgb(material.Emission));
-            Raylib.DrawMesh(_unitMeshes[(int)item.Renderer.Mesh], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
+            Raylib.DrawMesh(_meshes[item.Slot], _plain.Material, RaylibMath.ToRaylib(item.Renderer.Transform.LocalToWorldMatrix));
             item.Renderer = null!;
         }
         Raylib.EndBlendMode();
@@ -355,7 +388,7 @@ public sealed class MeshDrawer : ISceneDrawer
     public void Dispose()
     {
         _static.Dispose();
-        foreach (var mesh in _unitMeshes) Raylib.UnloadMesh(mesh);
+        _meshes.Dispose();
         Raylib.UnloadMesh(_cornerBox);
         _plain.Dispose();
         _instanced.Dispose();

@@ -48,7 +48,8 @@ public sealed class ShadowSurfaces
     {
         ViewVolume.BoundsOf(renderer.Transform.LocalToWorldMatrix, out var center, out var extents);
         // A plane is flat in its own y: its bounds' height is the unit cube's, not its own.
-        float top = renderer.Mesh == PrimitiveMesh.Plane ? center.Y : center.Y + extents.Y;
+        bool plane = renderer.Model is null && renderer.Mesh == PrimitiveMesh.Plane;
+        float top = plane ? center.Y : center.Y + extents.Y;
         Add(new Vector4(center.X - extents.X, center.X + extents.X, center.Z - extents.Z, center.Z + extents.Z), top);
     }
 

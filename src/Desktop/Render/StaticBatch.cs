@@ -35,6 +35,9 @@ public sealed class StaticBatch : IDisposable
 
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
+    /// <summary>What a static renderer merges: its model's near detail, or its primitive.</summary>
+    public static object ShapeOf(MeshRenderer r) => r.Model is { } model ? model.Near : PrimitiveShapes.Get(r.Mesh);
+
     /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>
     public void BeginFrame()
     {
@@ -82,21 +85,35 @@ public sealed class StaticBatch : IDisposable
         ChunkCount = filled;
     }
 
-    public void Draw(WorldShader shader, in ViewVolume volume)
+    public void Draw(WorldShader shader, in ViewVolume volume, in CameraView view)
     {
         shader.SetTint(Raylib_cs.Color.White);
         shader.SetEmission(Vector3.Zero);
-        int drawn = 0, chunks = 0;
+        int drawn = 0, chunks = 0, far = 0;
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
             if (chunk.Count == 0 || !volume.MaySee(chunk.Center, chunk.Extents)) continue;
-            chunk.Draw(shader.Material);
+            bool drawFar = DrawsFar(chunk, view);
+            chunk.Draw(shader.Material, drawFar);
             drawn += chunk.Count;
             chunks++;
+            if (drawFar) far++;
         }
         DrawnCount = drawn;
         DrawnChunks = chunks;
+        FarChunks = far;
+    }
+
+    /// <summary>Chunks drawn at their far version last frame.</summary>
+    public int FarChunks { get; private set; }
+
+    /// <summary>Whether the chunk's nearest point is past the distance at which every model in it draws far.</summary>
+    public static bool DrawsFar(StaticChunk chunk, in CameraView view)
+    {
+        if (!chunk.HasFar) return false;
+        var outside = Vector3.Max(Vector3.Abs(view.Position - chunk.Center) - chunk.Extents, Vector3.Zero);
+        return outside.Length() > chunk.FarFromPerFocal * view.Focal;
     }
 
     public void Dispose()

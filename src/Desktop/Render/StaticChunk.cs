@@ -13,8 +13,10 @@ public sealed class StaticChunk : IDisposable
 {
     private readonly List<MeshRenderer> _merged = new();
     private readonly List<EngineColor> _colors = new();
-    private readonly List<PrimitiveMesh> _kinds = new();
+    // What each renderer drew: a primitive ShapeData or a model MeshShape, compared by reference.
+    private readonly List<object> _shapes = new();
     private readonly List<Mesh> _meshes = new();
+    private readonly List<Mesh> _farMeshes = new();
 
     public StaticChunk(int key) => Key = key;
 
@@ -33,14 +35,28 @@ public sealed class StaticChunk : IDisposable
 
     public Vector3 Extents { get; private set; }
 
-    /// <summary>True when the merged meshes no longer show <see cref="Pending"/> (the set, a mesh kind or a colour changed).</summary>
+    /// <summary>
+    /// Times the focal length (pixels) beyond which every model in the chunk would draw its far detail:
+    /// the largest of their switch distances per pixel of focal. Infinite while no model has one.
+    /// </summary>
+    public float FarFromPerFocal { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Whether the chunk has a far version merged (some model in it switches).</summary>
+    public bool HasFar => _farMeshes.Count > 0;
+
+    /// <summary>Vertices in the near and the far merged meshes: what the far version saves.</summary>
+    public int NearVertices { get; private set; }
+
+    public int FarVertices { get; private set; }
+
+    /// <summary>True when the merged meshes no longer show <see cref="Pending"/> (the set, a mesh or a colour changed).</summary>
     public bool IsStale()
     {
         if (Pending.Count != _merged.Count) return true;
         for (int i = 0; i < Pending.Count; i++)
         {
             var r = Pending[i];
-            if (!ReferenceEquals(r, _merged[i]) || r.Mesh != _kinds[i] || StaticBatch.ColorOf(r) != _colors[i]) return true;
+            if (!ReferenceEquals(r, _merged[i]) || !ReferenceEquals(StaticBatch.ShapeOf(r), _shapes[i]) || StaticBatch.ColorOf(r) != _colors[i]) return true;
         }
         return false;
     }
@@ -50,45 +66,101 @@ public sealed class StaticChunk : IDisposable
         Unload();
         _merged.Clear();
         _colors.Clear();
-        _kinds.Clear();
+        _shapes.Clear();
         builder.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in Pending)
         {
-            var shape = PrimitiveShapes.Get(r.Mesh);
-            if (!builder.Fits(shape)) Flush(builder);
+            var shape = StaticBatch.ShapeOf(r);
             var color = StaticBatch.ColorOf(r);
             var world = r.Transform.LocalToWorldMatrix;
-            builder.Add(shape, world, RaylibMath.ToRaylib(color));
+            if (shape is MeshShape model) AddModel(builder, model, world, color, _meshes);
+            else AddPrimitive(builder, (ShapeData)shape, world, color, _meshes);
             ViewVolume.BoundsOf(world, out var center, out var extents);
             min = Vector3.Min(min, center - extents);
             max = Vector3.Max(max, center + extents);
             _merged.Add(r);
             _colors.Add(color);
-            _kinds.Add(r.Mesh);
+            _shapes.Add(shape);
         }
-        Flush(builder);
+        NearVertices = Flush(builder, _meshes);
         Center = (min + max) * 0.5f;
         Extents = Vector3.Max((max - min) * 0.5f, Vector3.Zero);
+        RebuildFar(builder);
     }
 
-    private void Flush(MeshBuilder builder)
+    /// <summary>
+    /// The same renderers with each switching model at its far detail. The chunk draws it only when its
+    /// nearest point is past every such model's switch distance, so no model in it shows far while it is
+    /// large on screen; a far building beside a near one waits for the whole chunk.
+    /// </summary>
+    private void RebuildFar(MeshBuilder builder)
     {
-        if (builder.VertexCount == 0) return;
-        _meshes.Add(builder.ToMesh());
+        FarFromPerFocal = float.PositiveInfinity;
+        FarVertices = 0;
+        float farthest = 0f;
+        bool any = false;
+        foreach (var r in _merged)
+        {
+            if (r.Model is not { FarBelow: > 0f } model) continue;
+            float radius = ModelLevelOfDetail.BoundingRadius(r.Transform.LocalToWorldMatrix);
+            farthest = MathF.Max(farthest, ModelLevelOfDetail.FarFrom(radius, model.FarBelow, 1f));
+            any = true;
+        }
+        if (!any) return;
         builder.Clear();
+        for (int i = 0; i < _merged.Count; i++)
+        {
+            var r = _merged[i];
+            var world = r.Transform.LocalToWorldMatrix;
+            if (r.Model is { FarBelow: > 0f } model) AddModel(builder, model.Far, world, _colors[i], _farMeshes);
+            else if (_shapes[i] is MeshShape near) AddModel(builder, near, world, _colors[i], _farMeshes);
+            else AddPrimitive(builder, (ShapeData)_shapes[i], world, _colors[i], _farMeshes);
+        }
+        FarVertices = Flush(builder, _farMeshes);
+        FarFromPerFocal = farthest;
     }
 
-    public void Draw(Raylib_cs.Material material)
+    private static void AddPrimitive(MeshBuilder builder, ShapeData shape, in Matrix4x4 world, EngineColor color, List<Mesh> into)
     {
-        for (int i = 0; i < _meshes.Count; i++) Raylib.DrawMesh(_meshes[i], material, Matrix4x4.Identity);
+        if (!builder.Fits(shape)) Flush(builder, into);
+        builder.Add(shape, world, RaylibMath.ToRaylib(color));
+    }
+
+    private static void AddModel(MeshBuilder builder, MeshShape shape, in Matrix4x4 world, EngineColor color, List<Mesh> into)
+    {
+        if (shape.VertexCount == 0) return;
+        if (!builder.Fits(shape)) Flush(builder, into);
+        builder.Add(shape, world, color);
+    }
+
+    /// <summary>Uploads what the builder holds into <paramref name="into"/>; the vertices uploaded in that list so far.</summary>
+    private static int Flush(MeshBuilder builder, List<Mesh> into)
+    {
+        if (builder.VertexCount > 0)
+        {
+            into.Add(builder.ToMesh());
+            builder.Clear();
+        }
+        int vertices = 0;
+        for (int i = 0; i < into.Count; i++) vertices += into[i].VertexCount;
+        return vertices;
+    }
+
+    /// <summary>Draws the far version when asked and there is one, else the near one.</summary>
+    public void Draw(Raylib_cs.Material material, bool far)
+    {
+        var meshes = far && _farMeshes.Count > 0 ? _farMeshes : _meshes;
+        for (int i = 0; i < meshes.Count; i++) Raylib.DrawMesh(meshes[i], material, Matrix4x4.Identity);
     }
 
     private void Unload()
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _farMeshes) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        _farMeshes.Clear();
     }
 
     public void Dispose()

@@ -6,6 +6,9 @@ namespace SkyBrigade.Desktop.Render;
 public struct TransparentItem
 {
     public MeshRenderer Renderer;
+
+    /// <summary>The mesh chosen for it this frame (see <see cref="ShapeSlots"/>).</summary>
+    public int Slot;
     public MaterialBlend Blend;
     public int Queue;
     public float DistanceSquared;
