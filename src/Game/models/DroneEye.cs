@@ -27,8 +27,8 @@ public sealed class DroneEye : FittedModel
         LatheAlongZ(parts, _lens, segments, _lensSquash, _lensAt);
         if (_lampRadius > 0f && !far)
         {
-            parts.Sphere(_lampAt, _lampRadius, 3, 5);
-            parts.Sphere(new Vector3(-_lampAt.X, _lampAt.Y, _lampAt.Z), _lampRadius, 3, 5);
+            parts.Sphere(_lampAt, _lampRadius, 3, 6);
+            parts.Sphere(new Vector3(-_lampAt.X, _lampAt.Y, _lampAt.Z), _lampRadius, 3, 6);
         }
         if (_muzzleRadius > 0f) parts.Sphere(_muzzleAt, _muzzleRadius, far ? 2 : 4, far ? 4 : 8);
     }

@@ -7,30 +7,30 @@ namespace skybrigade;
 /// <summary>
 /// A model whose parts are laid out in the object's own units (a helicopter's, say) and then fitted into
 /// the unit cube the renderer expects. The object that shows it undistorted sits at
-/// <see cref="NaturalCenter"/> with <see cref="NaturalSize"/> as its scale. The far detail is fitted by
-/// the near one's box, so that switching details never moves or stretches the shape.
+/// <see cref="NaturalCenter"/> with <see cref="NaturalSize"/> as its scale. Both details are fitted by
+/// one box round the two, so that switching details never moves or stretches the shape.
 /// </summary>
 public abstract class FittedModel : ModelAsset
 {
     private const float Flat = 1e-5f;
 
-    /// <summary>The size of the near detail's parts, before fitting: the scale its object wants.</summary>
+    /// <summary>The size of the parts before fitting: the scale its object wants.</summary>
     public Vector3 NaturalSize
     {
         get
         {
-            var parts = Parts(ModelDetail.Near);
-            return parts.Max - parts.Min;
+            var (min, max) = Frame();
+            return max - min;
         }
     }
 
-    /// <summary>The centre of the near detail's parts: where its object sits in its parent.</summary>
+    /// <summary>The centre of the parts before fitting: where its object sits, in the space the parts were laid out in.</summary>
     public Vector3 NaturalCenter
     {
         get
         {
-            var parts = Parts(ModelDetail.Near);
-            return (parts.Min + parts.Max) * 0.5f;
+            var (min, max) = Frame();
+            return (min + max) * 0.5f;
         }
     }
 
@@ -39,9 +39,9 @@ public abstract class FittedModel : ModelAsset
 
     protected sealed override void Build(ShapeBuilder shape, ModelDetail detail)
     {
-        var frame = Parts(ModelDetail.Near);
-        var parts = detail == ModelDetail.Near ? frame : Parts(detail);
-        shape.Placement = Fit(frame.Min, frame.Max);
+        var parts = Parts(detail);
+        var (min, max) = Frame();
+        shape.Placement = Fit(min, max);
         int first = shape.Count;
         for (int i = 0; i < parts.VertexCount; i++)
         {
@@ -55,6 +55,14 @@ public abstract class FittedModel : ModelAsset
 
     /// <summary>The colour of a vertex facing <paramref name="normal"/>: its part's paint, unless a model shades by facing.</summary>
     protected virtual Color PaintOf(Vector3 normal, Color paint) => paint;
+
+    /// <summary>The box round both details' parts.</summary>
+    private (Vector3 Min, Vector3 Max) Frame()
+    {
+        var near = Parts(ModelDetail.Near);
+        var far = Parts(ModelDetail.Far);
+        return (Vector3.Min(near.Min, far.Min), Vector3.Max(near.Max, far.Max));
+    }
 
     private MeshShape Parts(ModelDetail detail)
     {

@@ -7,7 +7,7 @@ namespace skybrigade;
 /// <summary>
 /// A helicopter's painted shell in one mesh: a rounded fuselage, the engine cowl on its back, the tail
 /// boom, the fin and the tailplane, all in the hull's material (the leader's or a follower's colour).
-/// The far detail is the fuselage and boom as one lathe with the fin.
+/// The far detail is the fuselage and boom as one lathe: a few pixels wide, the fin and tailplane are lost.
 /// </summary>
 public sealed class HelicopterHull : FittedModel
 {
@@ -33,7 +33,6 @@ public sealed class HelicopterHull : FittedModel
         if (detail == ModelDetail.Far)
         {
             LatheAlongZ(parts, _farProfile, _farSegments, _squash, Vector3.Zero);
-            FinAcrossX(parts, _fin, _finThickness, 0f);
             return;
         }
         LatheAlongZ(parts, _fuselage, _segments, _squash, Vector3.Zero);

@@ -7,7 +7,7 @@ namespace skybrigade;
 /// <summary>
 /// Rotor blades in the x-z plane, turning about y: <c>_blades</c> thin blades through the hub, each with
 /// a flattened diamond section (thick at the spar, thin at both edges) and tips narrowed by <c>_tipTaper</c>.
-/// The far detail is a flat prism a blade.
+/// The far detail is one flat prism: small on screen a rotor is a smear, and a spinning one is its disc.
 /// </summary>
 public sealed class RotorBlades : FittedModel
 {
@@ -29,7 +29,7 @@ public sealed class RotorBlades : FittedModel
             // Centred on y like the near section, so both details share the hub's height.
             for (int i = 0; i < section.Length; i++) section[i].Y -= _thickness * 0.5f;
         }
-        int blades = Math.Max(1, _blades);
+        int blades = far ? 1 : Math.Max(1, _blades);
         for (int b = 0; b < blades; b++)
         {
             // The section lies in x-y and runs along z; each blade turns about y by its share of a half turn.
