@@ -52,6 +52,7 @@ public static class CommandLine
         new("--first-frame-time", null, "print how long after the process started the first frame was shown, and quit", (o, _) => { o.FirstFrameTime = true; return null; }, Hidden: true),
         new("--fixed-step", null, "step the game 1/60 s per frame whatever the frame took, for repeatable pictures", (o, _) => { o.FixedStep = true; return null; }, Hidden: true),
         new("--hold-squad", "N", "draw unpaced (no vsync) with the squad topped up to N once a run is under way, and print the frame times", ApplyHoldSquad, Hidden: true),
+        new("--frame-stats", null, "at the end print the frame times and what the last frame drew (paths, details, allocation), as the benchmark does", (o, _) => { o.FrameStats = true; return null; }, Hidden: true),
         new("--line-up", "DX,DY", "start a run, put the leader DX, DY off the first gate's centre before it, fly straight on and print whether it passed", ApplyLineUp, Hidden: true),
     };
 

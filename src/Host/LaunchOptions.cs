@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>Looking at the gate cue: the leader put this far off the first gate's centre, flying straight on; null changes nothing.</summary>
     public System.Numerics.Vector2? LineUp { get; set; }
 
+    /// <summary>Print the benchmark's line of frame times and drawing counts at the end of any window run.</summary>
+    public bool FrameStats { get; set; }
+
     /// <summary>Frames are drawn as fast as they go and their times printed: the benchmark frame, or the game with a held squad.</summary>
     public bool Unpaced => BenchScene || HoldSquad is not null;
 

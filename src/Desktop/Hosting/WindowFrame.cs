@@ -41,10 +41,10 @@ internal sealed class WindowFrame : IFrameHook
         _recorder = recorder;
         _keeper = keeper;
         _hold = hold;
-        Stats = options.Unpaced ? new FrameStats() : null;
+        Stats = options.Unpaced || options.FrameStats ? new FrameStats() : null;
     }
 
-    /// <summary>The benchmark's frame times; null unless it runs unpaced.</summary>
+    /// <summary>The benchmark's frame times; null unless it runs unpaced or was asked for them.</summary>
     public FrameStats? Stats { get; }
 
     /// <summary>The sound device, once the first frame is up: it is not needed to show it.</summary>

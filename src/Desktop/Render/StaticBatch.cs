@@ -5,8 +5,10 @@ using EngineColor = SkyBrigade.Engine.Color;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z), each chunk drawn
-/// with a call per merged mesh unless the view cannot see its box. Static renderers promise not to move,
+/// The static opaque renderers, merged chunk by chunk in cells of the ground (rows along z, where the course
+/// runs, and columns across it in x), each chunk drawn with a call per merged mesh unless the view cannot see
+/// its box. Columns keep a city that reaches out to the sides in pieces the view can leave out and draw at
+/// its far detail one by one. Static renderers promise not to move,
 /// so a chunk is re-merged only when its set of renderers, a mesh kind or a colour changes (a new scene,
 /// a building spawned or hidden, a recoloured material, a tint); the others keep their meshes.
 /// </summary>
@@ -15,8 +17,11 @@ public sealed class StaticBatch : IDisposable
     /// <summary>World units of z per chunk: a few buildings deep, so the far city drops out in steps of this.</summary>
     public const float ChunkLength = 500f;
 
+    /// <summary>World units of x per chunk; the middle column is centred on the course, so its two rows of buildings share it.</summary>
+    public const float ChunkWidth = 1000f;
+
     private readonly List<StaticChunk> _chunks = new();
-    private readonly Dictionary<int, StaticChunk> _byKey = new();
+    private readonly Dictionary<(int Row, int Column), StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
 
     /// <summary>How often the merge was redone (any chunk): for tests and the benchmark's report.</summary>
@@ -30,7 +35,7 @@ public sealed class StaticBatch : IDisposable
 
     public int DrawnChunks { get; private set; }
 
-    /// <summary>The chunks by z, with what each merged at its last rebuild.</summary>
+    /// <summary>The chunks by z, then x, with what each merged at its last rebuild.</summary>
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
 
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
@@ -47,22 +52,24 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Files one of this frame's static renderers under its chunk (by the centre of its placement).</summary>
     public void Add(MeshRenderer renderer)
     {
-        float z = renderer.Transform.Position.Z;
-        int key = float.IsFinite(z) ? (int)Math.Clamp(MathF.Floor(z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
+        var position = renderer.Transform.Position;
+        var key = (Cell(position.Z / ChunkLength), Cell(position.X / ChunkWidth + 0.5f));
         if (!_byKey.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key);
+            chunk = new StaticChunk(key.Item1, key.Item2);
             _byKey[key] = chunk;
             Insert(chunk);
         }
         chunk.Pending.Add(renderer);
     }
 
-    /// <summary>Chunks stay sorted by key, so the merge and the draw order do not depend on the order they first appeared.</summary>
+    private static int Cell(float at) => float.IsFinite(at) ? (int)Math.Clamp(MathF.Floor(at), -1_000_000f, 1_000_000f) : 0;
+
+    /// <summary>Chunks stay sorted by row, then column, so the merge and the draw order do not depend on the order they first appeared.</summary>
     private void Insert(StaticChunk chunk)
     {
         int at = _chunks.Count;
-        while (at > 0 && _chunks[at - 1].Key > chunk.Key) at--;
+        while (at > 0 && StaticChunk.Before(chunk, _chunks[at - 1])) at--;
         _chunks.Insert(at, chunk);
     }
 

@@ -6,7 +6,7 @@ using EngineColor = SkyBrigade.Engine.Color;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static renderers of one stretch of the course along z, merged into as few meshes as 16-bit
+/// The static renderers of one cell of the ground (a stretch along z, a band across it in x), merged into as few meshes as 16-bit
 /// indices allow, with the box that holds them all, so the stretch is drawn or skipped as one.
 /// </summary>
 public sealed class StaticChunk : IDisposable
@@ -18,10 +18,19 @@ public sealed class StaticChunk : IDisposable
     private readonly List<Mesh> _meshes = new();
     private readonly List<Mesh> _farMeshes = new();
 
-    public StaticChunk(int key) => Key = key;
+    public StaticChunk(int row, int column)
+    {
+        Row = row;
+        Column = column;
+    }
 
-    /// <summary>Which stretch: the renderers' centres lie in [Key, Key + 1) chunk lengths.</summary>
-    public int Key { get; }
+    /// <summary>Which stretch along z: the renderers' centres lie in [Row, Row + 1) chunk lengths.</summary>
+    public int Row { get; }
+
+    /// <summary>Which band across: centres in [Column − ½, Column + ½) chunk widths.</summary>
+    public int Column { get; }
+
+    public static bool Before(StaticChunk a, StaticChunk b) => a.Row < b.Row || (a.Row == b.Row && a.Column < b.Column);
 
     /// <summary>This frame's renderers of the stretch, in the order they were offered.</summary>
     public List<MeshRenderer> Pending { get; } = new();
