@@ -91,8 +91,8 @@ public class ShippedModelTests
     }
 
     [Theory]
-    [InlineData("MainHelicopter", 600, 125, 7)]
-    [InlineData("FollowerHelicopter", 600, 125, 6)]
+    [InlineData("MainHelicopter", 520, 120, 7)]
+    [InlineData("FollowerHelicopter", 520, 120, 6)]
     [InlineData("Enemy", 420, 200, 4)]
     [InlineData("EnemyGunner", 520, 200, 4)]
     public void ACopyDrawsFewPartsWithinItsVertexBudget(string template, int nearBudget, int farBudget, int renderers)
