@@ -14,7 +14,7 @@ public class ShippedModelTests
 {
     private static readonly World World = GameScene.Load(new List<string>());
 
-    private static readonly string[] Templates = ["MainHelicopter", "FollowerHelicopter", "Enemy", "EnemyGunner"];
+    private static readonly string[] Templates = ["MainHelicopter", "FollowerHelicopter", "Enemy", "EnemyGunner", "Mine", "Pylon"];
 
     public static TheoryData<string> ModelsInUse()
     {
@@ -95,6 +95,8 @@ public class ShippedModelTests
     [InlineData("FollowerHelicopter", 520, 120, 6)]
     [InlineData("Enemy", 420, 200, 4)]
     [InlineData("EnemyGunner", 520, 200, 4)]
+    [InlineData("Mine", 400, 150, 3)]
+    [InlineData("Pylon", 600, 300, 3)]
     public void ACopyDrawsFewPartsWithinItsVertexBudget(string template, int nearBudget, int farBudget, int renderers)
     {
         var all = RenderersOf(template);
