@@ -23,6 +23,9 @@ public sealed class InstanceBatch
 
     public Vector3 Emission { get; }
 
+    /// <summary>The next batch of the same mesh with another emission, for <see cref="InstanceBatches"/>.</summary>
+    public InstanceBatch? NextOfSlot { get; init; }
+
     public int Count { get; private set; }
 
     public Matrix4x4[] Instances => _instances;

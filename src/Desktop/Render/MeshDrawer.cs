@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Cameras;
+using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Effects;
 using SkyBrigade.Engine.Rendering;
 using EngineColor = SkyBrigade.Engine.Color;
@@ -42,10 +43,10 @@ public sealed class MeshDrawer : ISceneDrawer
     private readonly Mesh _cornerBox;
     private static readonly Type[] Followed = [typeof(MeshRenderer), typeof(ParticleEffect)];
 
-    private readonly StaticBatch _static = new();
+    private readonly StaticBatch _static;
     private int _staticCount;
-    private readonly List<InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _seeThrough = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly InstanceBatches _seeThrough = new();
     private readonly InstanceBatch _fadingParticles = new(PrimitiveMesh.Box, Vector3.Zero);
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
@@ -54,6 +55,7 @@ public sealed class MeshDrawer : ISceneDrawer
     private float _nearFadeStart, _nearFadeEnd;
     private ViewVolume _volume;
     private CameraView _view;
+    private readonly ModelBuilds _builds;
     private int _nearModels, _farModels;
 
     public MeshDrawer(WorldLook look)
@@ -64,6 +66,8 @@ public sealed class MeshDrawer : ISceneDrawer
         SetLook(look);
         _cornerBox = MeshBuilder.UnitMesh(CornerBox.Shape);
         _meshes = new MeshSlots();
+        _builds = new ModelBuilds();
+        _static = new StaticBatch(_builds);
     }
 
     public StaticBatch Static => _static;
@@ -107,8 +111,8 @@ public sealed class MeshDrawer : ISceneDrawer
         _staticCount = 0;
         _culled = 0;
         _culledParticles = 0;
-        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
-        for (int i = 0; i < _seeThrough.Count; i++) _seeThrough[i].Clear();
+        _batches.Clear();
+        _seeThrough.Clear();
         _fadingParticles.Clear();
         _particlesCollected = 0;
         _solidParticles = 0;
@@ -119,6 +123,7 @@ public sealed class MeshDrawer : ISceneDrawer
         _nearFadeEnd = context.View.NearFadeEnd;
         _volume = new ViewVolume(context.View, context.Look.FogEnd);
         _view = context.View;
+        _builds.Log = context.World.Log;
         _nearModels = 0;
         _farModels = 0;
     }
@@ -128,6 +133,18 @@ public sealed class MeshDrawer : ISceneDrawer
 
     /// <summary>Moving model renderers drawn last frame at their far detail.</summary>
     public int FarModelCount { get; private set; }
+
+    /// <summary>Builds and uploads both details of every model asset the world holds that has not been yet.</summary>
+    public void Preload(AssetRegistry assets, DebugLog log)
+    {
+        _builds.Log = log;
+        foreach (var asset in assets.All)
+        {
+            if (asset is not ModelAsset model) continue;
+            if (_builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } near) _meshes.SlotOf(near);
+            if (model.FarBelow > 0f && _builds.Shape(model, ModelDetail.Far) is { VertexCount: > 0 } far) _meshes.SlotOf(far);
+        }
+    }
 
     /// <summary>Model shapes uploaded so far (each once, however many renderers show it).</summary>
     public int ModelMeshCount => _meshes.ModelCount;
@@ -154,7 +171,7 @@ public sealed class MeshDrawer : ISceneDrawer
             return;
         }
         var world = renderer.Transform.LocalToWorldMatrix;
-        ViewVolume.BoundsOf(world, out var center, out var extents);
+        _static.BoundsOf(renderer, world, out var center, out var extents);
         if (!_volume.MaySee(center, extents))
         {
             _culled++;
@@ -163,8 +180,8 @@ public sealed class MeshDrawer : ISceneDrawer
         int slot = SlotFor(renderer, world);
         if (slot < 0) return;
         if (blend.Kind == BlendKind.Blended) AddTransparent(renderer, slot, blend, material!.EffectiveRenderQueue);
-        else if (opacity < 1f) BatchFor(_seeThrough, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
-        else BatchFor(_batches, slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
+        else if (opacity < 1f) _seeThrough.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, opacity));
+        else _batches.For(slot, emission).Add(world, new Vector4(color.R, color.G, color.B, 1f));
     }
 
     /// <summary>The mesh a moving renderer draws this frame: its primitive, or its model at the detail its size on screen asks for; −1 for an empty model.</summary>
@@ -173,7 +190,8 @@ public sealed class MeshDrawer : ISceneDrawer
         var model = renderer.Model;
         if (model is null) return ShapeSlots.SlotOf(renderer.Mesh);
         var detail = ModelLevelOfDetail.Choose(ModelLevelOfDetail.ProjectedPixels(world, _view), model.FarBelow);
-        var shape = model.At(detail);
+        var shape = _builds.Shape(model, detail);
+        if (shape is null) return ShapeSlots.SlotOf(renderer.Mesh);
         if (shape.VertexCount == 0) return -1;
         if (detail == ModelDetail.Far) _farModels++;
         else _nearModels++;
@@ -185,7 +203,7 @@ public sealed class MeshDrawer : ISceneDrawer
     {
         var particles = effect.Particles;
         if (particles.Length == 0) return;
-        var solid = BatchFor(_batches, ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
+        var solid = _batches.For(ShapeSlots.SlotOf(PrimitiveMesh.Box), Vector3.Zero);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -218,18 +236,6 @@ public sealed class MeshDrawer : ISceneDrawer
             _blends[material] = blend;
         }
         return blend;
-    }
-
-    private static InstanceBatch BatchFor(List<InstanceBatch> batches, int slot, Vector3 emission)
-    {
-        for (int i = 0; i < batches.Count; i++)
-        {
-            var b = batches[i];
-            if (b.Slot == slot && b.Emission == emission) return b;
-        }
-        var batch = new InstanceBatch(slot, emission);
-        batches.Add(batch);
-        return batch;
     }
 
     private void AddTransparent(MeshRenderer renderer, int slot, MaterialBlend blend, int queue)
@@ -293,13 +299,14 @@ public sealed class MeshDrawer : ISceneDrawer
     }
 
     /// <summary>One instanced call per batch: boxes as corner boxes with the flat shader. Returns the instances drawn.</summary>
-    private int DrawInstanced(List<InstanceBatch> batches)
+    private int DrawInstanced(InstanceBatches batches)
     {
         int drawn = 0;
         _instanced.SetTint(Raylib_cs.Color.White);
         _flatInstanced.SetTint(Raylib_cs.Color.White);
-        foreach (var batch in batches)
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (batch.Count == 0) continue;
             bool box = batch.Slot == ShapeSlots.SlotOf(PrimitiveMesh.Box);
             var shader = box ? _flatInstanced : _instanced;

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private readonly NoticeDrawer _notice = new();
     private readonly WorldLook _defaultLook = new();
     private LiveComponentList? _atmospheres;
+    private Scene? _preloadedFor;
 
     /// <param name="fonts">The game font, if the host read it already; the renderer owns it from here.</param>
     public SceneRenderer(WorldLook look, FontAtlases? fonts = null)
@@ -126,6 +127,13 @@ public sealed class SceneRenderer : WorldSystem, IDisposable
     private void Collect()
     {
         if (!ReferenceEquals(_fedBy, World)) Follow();
+        if (!ReferenceEquals(_preloadedFor, World.Scene))
+        {
+            // Once a scene: a model first seen mid-run (the boss, a pooled shot) would otherwise be built
+            // and uploaded in the frame it appears, a hitch and garbage in the middle of play.
+            _preloadedFor = World.Scene;
+            _meshes.Preload(World.Assets, World.Log);
+        }
         SyncLook();
         for (int i = 0; i < _drawers.Count; i++) _drawers[i].BeginFrame(_context);
         for (int f = 0; f < _feeds.Count; f++)

@@ -32,7 +32,7 @@ public sealed class ShadowSurfaces
         for (int c = 0; c < chunks.Count; c++)
         {
             var merged = chunks[c].Merged;
-            for (int i = 0; i < merged.Count; i++) Add(merged[i]);
+            for (int i = 0; i < merged.Count; i++) Add(batch, merged[i]);
         }
         File();
     }
@@ -44,9 +44,10 @@ public sealed class ShadowSurfaces
         _tops.Add(top);
     }
 
-    private void Add(MeshRenderer renderer)
+    private void Add(StaticBatch batch, MeshRenderer renderer)
     {
-        ViewVolume.BoundsOf(renderer.Transform.LocalToWorldMatrix, out var center, out var extents);
+        // A model's box is its vertices' (a low hull in a tall object), not its unit cube's.
+        batch.BoundsOf(renderer, renderer.Transform.LocalToWorldMatrix, out var center, out var extents);
         // A plane is flat in its own y: its bounds' height is the unit cube's, not its own.
         bool plane = renderer.Model is null && renderer.Mesh == PrimitiveMesh.Plane;
         float top = plane ? center.Y : center.Y + extents.Y;

@@ -23,6 +23,9 @@ public sealed class StaticBatch : IDisposable
     private readonly List<StaticChunk> _chunks = new();
     private readonly Dictionary<(int Row, int Column), StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
+    private readonly ModelBuilds _builds;
+
+    public StaticBatch(ModelBuilds? builds = null) => _builds = builds ?? new ModelBuilds();
 
     /// <summary>How often the merge was redone (any chunk): for tests and the benchmark's report.</summary>
     public int Rebuilds { get; private set; }
@@ -40,8 +43,24 @@ public sealed class StaticBatch : IDisposable
 
     public static EngineColor ColorOf(MeshRenderer r) => r.TintedColor(r.Material?.Color ?? MeshDrawer.MissingMaterialColor).WithAlpha(1f);
 
-    /// <summary>What a static renderer merges: its model's near detail, or its primitive.</summary>
-    public static object ShapeOf(MeshRenderer r) => r.Model is { } model ? model.Near : PrimitiveShapes.Get(r.Mesh);
+    /// <summary>What a static renderer merges: its model's near detail, or its primitive (also for a model that cannot be built).</summary>
+    public object ShapeOf(MeshRenderer r) =>
+        r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { } shape ? shape : PrimitiveShapes.Get(r.Mesh);
+
+    /// <summary>
+    /// The world box of what a renderer draws: a model's own bounds (its near detail's; a recipe may reach
+    /// past the unit cube, a rotor's blades), else the unit cube's.
+    /// </summary>
+    public void BoundsOf(MeshRenderer r, in Matrix4x4 world, out Vector3 center, out Vector3 extents)
+    {
+        if (r.Model is { } model && _builds.Shape(model, ModelDetail.Near) is { VertexCount: > 0 } shape)
+            ViewVolume.BoundsOf(world, shape.Min, shape.Max, out center, out extents);
+        else ViewVolume.BoundsOf(world, out center, out extents);
+    }
+
+    /// <summary>A static renderer's far detail, when it has one that can be built.</summary>
+    public MeshShape? FarShapeOf(MeshRenderer r) =>
+        r.Model is { FarBelow: > 0f } model ? _builds.Shape(model, ModelDetail.Far) : null;
 
     /// <summary>Starts a frame: every chunk forgets the last frame's renderers.</summary>
     public void BeginFrame()
@@ -81,9 +100,9 @@ public sealed class StaticBatch : IDisposable
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
-            if (chunk.IsStale())
+            if (chunk.IsStale(this))
             {
-                chunk.Rebuild(_builder);
+                chunk.Rebuild(_builder, this);
                 rebuilt = true;
             }
             if (chunk.Count > 0) filled++;

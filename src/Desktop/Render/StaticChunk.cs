@@ -59,18 +59,18 @@ public sealed class StaticChunk : IDisposable
     public int FarVertices { get; private set; }
 
     /// <summary>True when the merged meshes no longer show <see cref="Pending"/> (the set, a mesh or a colour changed).</summary>
-    public bool IsStale()
+    public bool IsStale(StaticBatch batch)
     {
         if (Pending.Count != _merged.Count) return true;
         for (int i = 0; i < Pending.Count; i++)
         {
             var r = Pending[i];
-            if (!ReferenceEquals(r, _merged[i]) || !ReferenceEquals(StaticBatch.ShapeOf(r), _shapes[i]) || StaticBatch.ColorOf(r) != _colors[i]) return true;
+            if (!ReferenceEquals(r, _merged[i]) || !ReferenceEquals(batch.ShapeOf(r), _shapes[i]) || StaticBatch.ColorOf(r) != _colors[i]) return true;
         }
         return false;
     }
 
-    public void Rebuild(MeshBuilder builder)
+    public void Rebuild(MeshBuilder builder, StaticBatch batch)
     {
         Unload();
         _merged.Clear();
@@ -81,12 +81,12 @@ public sealed class StaticChunk : IDisposable
         var max = new Vector3(float.MinValue);
         foreach (var r in Pending)
         {
-            var shape = StaticBatch.ShapeOf(r);
+            var shape = batch.ShapeOf(r);
             var color = StaticBatch.ColorOf(r);
             var world = r.Transform.LocalToWorldMatrix;
             if (shape is MeshShape model) AddModel(builder, model, world, color, _meshes);
             else AddPrimitive(builder, (ShapeData)shape, world, color, _meshes);
-            ViewVolume.BoundsOf(world, out var center, out var extents);
+            batch.BoundsOf(r, world, out var center, out var extents);
             min = Vector3.Min(min, center - extents);
             max = Vector3.Max(max, center + extents);
             _merged.Add(r);
@@ -96,7 +96,7 @@ public sealed class StaticChunk : IDisposable
         NearVertices = Flush(builder, _meshes);
         Center = (min + max) * 0.5f;
         Extents = Vector3.Max((max - min) * 0.5f, Vector3.Zero);
-        RebuildFar(builder);
+        RebuildFar(builder, batch);
     }
 
     /// <summary>
@@ -104,7 +104,7 @@ public sealed class StaticChunk : IDisposable
     /// nearest point is past every such model's switch distance, so no model in it shows far while it is
     /// large on screen; a far building beside a near one waits for the whole chunk.
     /// </summary>
-    private void RebuildFar(MeshBuilder builder)
+    private void RebuildFar(MeshBuilder builder, StaticBatch batch)
     {
         FarFromPerFocal = float.PositiveInfinity;
         FarVertices = 0;
@@ -112,7 +112,7 @@ public sealed class StaticChunk : IDisposable
         bool any = false;
         foreach (var r in _merged)
         {
-            if (r.Model is not { FarBelow: > 0f } model) continue;
+            if (r.Model is not { FarBelow: > 0f } model || batch.FarShapeOf(r) is null) continue;
             float radius = ModelLevelOfDetail.BoundingRadius(r.Transform.LocalToWorldMatrix);
             farthest = MathF.Max(farthest, ModelLevelOfDetail.FarFrom(radius, model.FarBelow, 1f));
             any = true;
@@ -123,7 +123,7 @@ public sealed class StaticChunk : IDisposable
         {
             var r = _merged[i];
             var world = r.Transform.LocalToWorldMatrix;
-            if (r.Model is { FarBelow: > 0f } model) AddModel(builder, model.Far, world, _colors[i], _farMeshes);
+            if (batch.FarShapeOf(r) is { } far) AddModel(builder, far, world, _colors[i], _farMeshes);
             else if (_shapes[i] is MeshShape near) AddModel(builder, near, world, _colors[i], _farMeshes);
             else AddPrimitive(builder, (ShapeData)_shapes[i], world, _colors[i], _farMeshes);
         }

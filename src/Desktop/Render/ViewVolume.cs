@@ -62,6 +62,17 @@ public readonly struct ViewVolume
             0.5f * (MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33)));
     }
 
+    /// <summary>The world box of a model's own local box (its vertices' bounds) placed by <paramref name="world"/>.</summary>
+    public static void BoundsOf(in Matrix4x4 world, Vector3 min, Vector3 max, out Vector3 center, out Vector3 extents)
+    {
+        var half = (max - min) * 0.5f;
+        center = Vector3.Transform((min + max) * 0.5f, world);
+        extents = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+    }
+
     private static float Reach(Vector3 normal, Vector3 extents) =>
         MathF.Abs(normal.X) * extents.X + MathF.Abs(normal.Y) * extents.Y + MathF.Abs(normal.Z) * extents.Z;
 
