@@ -11,9 +11,13 @@ namespace SkyBrigade.Desktop.Tests;
 /// </summary>
 internal readonly record struct FlatFace(string Owner, Material? Material, Vector3 Centre, Vector3 Normal, Vector3 HalfU, Vector3 HalfV)
 {
-    /// <summary>The faces a renderer shows: six for a box, the upper side of a plane, none for round meshes.</summary>
+    /// <summary>
+    /// The faces a renderer shows: six for a box, the upper side of a plane, none for round meshes nor for
+    /// a model, whose unit cube is only its bounds (a round hull touches the cube's sides at a line, if at all).
+    /// </summary>
     public static void Collect(MeshRenderer renderer, string owner, List<FlatFace> faces)
     {
+        if (renderer.Model is not null) return;
         var m = renderer.Transform.LocalToWorldMatrix;
         var centre = Vector3.Transform(Vector3.Zero, m);
         var x = Vector3.TransformNormal(Vector3.UnitX, m) * 0.5f;

@@ -3,13 +3,16 @@ namespace SkyBrigade.Engine.Rendering;
 /// <summary>
 /// Lets the renderer make its object see-through: while it covers a <see cref="ViewFocus"/> from nearer
 /// the camera, and (when <see cref="FadesNearCamera"/>) as it comes closer to the camera than the
-/// camera's near fade distances. The opacity goes to every mesh renderer in the object's tree.
+/// camera's near fade distances. The opacity goes to every mesh renderer in the object's tree but those
+/// listed in <c>_setElsewhere</c>: a component that drives their opacity itself (a rotor's blur) multiplies
+/// <see cref="Opacity"/> in, so the two never overwrite each other.
 /// </summary>
 public sealed class ViewFade : Component
 {
     [SerializeField] private float _coverOpacity = 0.35f;
     [SerializeField] private float _coverRadius = 6f;
     [SerializeField] private bool _fadesNearCamera = true;
+    [SerializeField] private List<MeshRenderer> _setElsewhere = new();
 
     private readonly List<MeshRenderer> _renderers = new();
     private bool _found;
@@ -46,6 +49,7 @@ public sealed class ViewFade : Component
         {
             // Once, on first use: the parts of a helicopter or an enemy never change after it is made.
             GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+            for (int i = 0; i < _setElsewhere.Count; i++) _renderers.Remove(_setElsewhere[i]);
             _found = true;
         }
         else if (opacity == _opacity) return;
