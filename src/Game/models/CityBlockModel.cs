@@ -51,7 +51,9 @@ public sealed class CityBlockModel : ModelAsset
     private float PlanLots(Span<Lot> lots, int across, int deep)
     {
         float top = 0f;
-        float cellX = 1f / across, cellZ = 1f / deep;
+        // The windows stand just off the walls: the walls keep that far inside the cube.
+        float inside = 1f - 2f * WindowLift;
+        float cellX = inside / across, cellZ = inside / deep;
         for (int j = 0; j < deep; j++)
         {
             for (int i = 0; i < across; i++)
@@ -60,8 +62,8 @@ public sealed class CityBlockModel : ModelAsset
                 float width = cellX * (1f - _alley * Unit(n, 1));
                 float depth = cellZ * (1f - _alley * Unit(n, 2));
                 // Buildings stand back from the street by what the alley leaves, not always centred.
-                float x = -0.5f + cellX * (i + 0.5f) + (cellX - width) * (Unit(n, 3) - 0.5f);
-                float z = -0.5f + cellZ * (j + 0.5f) + (cellZ - depth) * (Unit(n, 4) - 0.5f);
+                float x = -0.5f * inside + cellX * (i + 0.5f) + (cellX - width) * (Unit(n, 3) - 0.5f);
+                float z = -0.5f * inside + cellZ * (j + 0.5f) + (cellZ - depth) * (Unit(n, 4) - 0.5f);
                 float height = _lowest + (1f - _lowest) * Unit(n, 5);
                 bool crown = Unit(n, 6) < _crownShare;
                 var lot = new Lot(new Vector2(x, z), new Vector2(width, depth), height, crown, Unit(n, 7) < _columnShare, Pick(n));
