@@ -9,7 +9,7 @@ namespace SkyBrigade.Game.Tests;
 /// <summary>
 /// The far city's block recipes as shipped and in small variations: inside the unit cube with the tallest
 /// roof at its top, cheap enough to stand by the hundred, windows only in the near detail and only on the
-/// faces the camera sees, lit as the share asks.
+/// faces the camera sees (the front, and the side towards the course when the block stands left of it), lit as the share asks.
 /// </summary>
 public class CityBlockModelTests
 {
@@ -62,7 +62,7 @@ public class CityBlockModelTests
             if (c == Lit) lit++;
             else dark++;
             var n = near.Normals[i];
-            Assert.True(n.Z < -0.99f || MathF.Abs(n.X) > 0.99f, $"a window faces {n}");
+            Assert.True(n.Z < -0.99f || n.X > 0.99f, $"a window faces {n}");
         }
         Assert.Equal(0, near.Colors.Count(c => c == Lit || c == Dark) % 4);
         if (litShare == 0f) Assert.Equal(0, lit);

@@ -5,7 +5,8 @@ using EngineColor = SkyBrigade.Engine.Color;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z), each chunk drawn
+/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z) and in bands across x,
+/// each chunk drawn
 /// with a call per merged mesh unless the view cannot see its box. Static renderers promise not to move,
 /// so a chunk is re-merged only when its set of renderers, a mesh kind or a colour changes (a new scene,
 /// a building spawned or hidden, a recoloured material, a tint); the others keep their meshes.
@@ -15,8 +16,16 @@ public sealed class StaticBatch : IDisposable
     /// <summary>World units of z per chunk: a few buildings deep, so the far city drops out in steps of this.</summary>
     public const float ChunkLength = 500f;
 
+    /// <summary>
+    /// World units of x per band: the course and its rows are the middle band; the city either side is cut into
+    /// bands of this width, so the ones the view has not widened to yet near the camera are skipped.
+    /// </summary>
+    public const float BandWidth = 700f;
+
+    private const int MaxBand = 64;
+
     private readonly List<StaticChunk> _chunks = new();
-    private readonly Dictionary<int, StaticChunk> _byKey = new();
+    private readonly Dictionary<(int Key, int Band), StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
 
     /// <summary>How often the merge was redone (any chunk): for tests and the benchmark's report.</summary>
@@ -47,12 +56,13 @@ public sealed class StaticBatch : IDisposable
     /// <summary>Files one of this frame's static renderers under its chunk (by the centre of its placement).</summary>
     public void Add(MeshRenderer renderer)
     {
-        float z = renderer.Transform.Position.Z;
-        int key = float.IsFinite(z) ? (int)Math.Clamp(MathF.Floor(z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
-        if (!_byKey.TryGetValue(key, out var chunk))
+        var position = renderer.Transform.Position;
+        int key = float.IsFinite(position.Z) ? (int)Math.Clamp(MathF.Floor(position.Z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
+        int band = float.IsFinite(position.X) ? (int)Math.Clamp(MathF.Round(position.X / BandWidth), -MaxBand, MaxBand) : 0;
+        if (!_byKey.TryGetValue((key, band), out var chunk))
         {
-            chunk = new StaticChunk(key);
-            _byKey[key] = chunk;
+            chunk = new StaticChunk(key, band);
+            _byKey[(key, band)] = chunk;
             Insert(chunk);
         }
         chunk.Pending.Add(renderer);
@@ -62,9 +72,11 @@ public sealed class StaticBatch : IDisposable
     private void Insert(StaticChunk chunk)
     {
         int at = _chunks.Count;
-        while (at > 0 && _chunks[at - 1].Key > chunk.Key) at--;
+        while (at > 0 && Before(chunk, _chunks[at - 1])) at--;
         _chunks.Insert(at, chunk);
     }
+
+    private static bool Before(StaticChunk a, StaticChunk b) => a.Key < b.Key || (a.Key == b.Key && a.Band < b.Band);
 
     /// <summary>Brings every chunk's merged meshes up to date with this frame's renderers.</summary>
     public void Sync()
@@ -89,13 +101,14 @@ public sealed class StaticBatch : IDisposable
     {
         shader.SetTint(Raylib_cs.Color.White);
         shader.SetEmission(Vector3.Zero);
-        int drawn = 0, chunks = 0, far = 0;
+        int drawn = 0, chunks = 0, far = 0, vertices = 0;
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
             if (chunk.Count == 0 || !volume.MaySee(chunk.Center, chunk.Extents)) continue;
             bool drawFar = DrawsFar(chunk, view);
             chunk.Draw(shader.Material, drawFar);
+            vertices += drawFar ? chunk.FarVertices : chunk.NearVertices;
             drawn += chunk.Count;
             chunks++;
             if (drawFar) far++;
@@ -103,7 +116,11 @@ public sealed class StaticBatch : IDisposable
         DrawnCount = drawn;
         DrawnChunks = chunks;
         FarChunks = far;
+        DrawnVertices = vertices;
     }
+
+    /// <summary>Vertices of the merged meshes drawn last frame, near or far as each chunk was.</summary>
+    public int DrawnVertices { get; private set; }
 
     /// <summary>Chunks drawn at their far version last frame.</summary>
     public int FarChunks { get; private set; }

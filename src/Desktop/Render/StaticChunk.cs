@@ -18,10 +18,17 @@ public sealed class StaticChunk : IDisposable
     private readonly List<Mesh> _meshes = new();
     private readonly List<Mesh> _farMeshes = new();
 
-    public StaticChunk(int key) => Key = key;
+    public StaticChunk(int key, int band = 0)
+    {
+        Key = key;
+        Band = band;
+    }
 
     /// <summary>Which stretch: the renderers' centres lie in [Key, Key + 1) chunk lengths.</summary>
     public int Key { get; }
+
+    /// <summary>Which band across: the renderers' centres lie within half a band width of Band band widths.</summary>
+    public int Band { get; }
 
     /// <summary>This frame's renderers of the stretch, in the order they were offered.</summary>
     public List<MeshRenderer> Pending { get; } = new();

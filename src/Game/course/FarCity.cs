@@ -20,18 +20,18 @@ public class FarCity : SingletonBehaviour<FarCity>
     [SerializeField] private List<ModelAsset> _models = new();
     /// <summary>Block and street together, across (x) and along the course (z).</summary>
     [SerializeField] private Vector2 _pitch = new(330f, 330f);
-    [SerializeField] private float _street = 50f;
+    [SerializeField] private float _street = 80f;
     /// <summary>From the centre line of the row of towers to the first block, where the rows stand.</summary>
     [SerializeField] private float _clearance = 110f;
     /// <summary>How far out from the centre line blocks stand.</summary>
-    [SerializeField] private float _reach = 2200f;
+    [SerializeField] private float _reach = 2000f;
     /// <summary>Where the first blocks stand along the course, behind the start.</summary>
     [SerializeField] private float _behind = -800f;
     /// <summary>How far past the boss the city goes on.</summary>
     [SerializeField] private float _beyondBoss = 4000f;
     /// <summary>Lowest and highest block near the course; farther out they grow by up to <c>_rise</c> of that.</summary>
-    [SerializeField] private Vector2 _heights = new(80f, 260f);
-    [SerializeField, Range(0, 4)] private float _rise = 0.6f;
+    [SerializeField] private Vector2 _heights = new(60f, 200f);
+    [SerializeField, Range(0, 4)] private float _rise = 0.5f;
     /// <summary>Share of its cell a block may give up in width or depth, so streets are not all alike.</summary>
     [SerializeField, Range(0, 0.8)] private float _shrink = 0.25f;
 
@@ -77,7 +77,8 @@ public class FarCity : SingletonBehaviour<FarCity>
         float x = side * (x0 + width * 0.5f);
         float z = z0 + depth * 0.5f;
         var block = Instantiate(_block, new Vector3(x, height * 0.5f, z), Quaternion.Identity, Transform);
-        block.Transform.LocalScale = new Vector3(width, height, depth);
+        // Blocks face the course with their +x side: those right of it are mirrored.
+        block.Transform.LocalScale = new Vector3(-side * width, height, depth);
         var renderer = block.GetComponentInChildren<MeshRenderer>();
         if (renderer != null) renderer.Model = model;
         _blocks.Add(block);

@@ -7,8 +7,9 @@ namespace skybrigade;
 /// <summary>
 /// A city block of a few buildings on lots, in the theme's colours baked into the vertices: walls, roofs and
 /// rows or columns of windows as thin faces just in front of the walls (no texture). The tallest roof
-/// touches the top of the unit cube, so the object's scale is the block's size. Windows face the course and
-/// the camera (−z and both sides along x); the far detail keeps the buildings and drops the windows, its walls
+/// touches the top of the unit cube, so the object's scale is the block's size. Windows face the camera (−z)
+/// and the course as seen from a block left of it (+x): a block right of the course is mirrored across x, and
+/// its far side is never in view, so it costs no vertices. The far detail keeps the buildings and drops the windows, its walls
 /// shaded a little towards the window colour so a block keeps its tone as it switches.
 /// </summary>
 public sealed class CityBlockModel : ModelAsset
@@ -85,6 +86,14 @@ public sealed class CityBlockModel : ModelAsset
         float height = lot.Height * scale;
         var min = new Vector3(lot.Center.X - lot.Size.X * 0.5f, -0.5f, lot.Center.Y - lot.Size.Y * 0.5f);
         var max = new Vector3(lot.Center.X + lot.Size.X * 0.5f, -0.5f + height, lot.Center.Y + lot.Size.Y * 0.5f);
+        // Windows go before the wall behind them: drawn in order, the wall's pixels there then fail the depth
+        // test instead of being filled twice, which the software rasteriser pays for.
+        if (detail == ModelDetail.Near)
+        {
+            int rows = Math.Max(2, (int)MathF.Round(lot.Height * _floors));
+            if (lot.Columns) AddColumns(shape, min, max, index, Math.Max(2, rows / 2 + 1));
+            else AddRows(shape, min, max, index, rows);
+        }
         var wall = detail == ModelDetail.Far ? Blend(lot.Wall, _windows, 0.25f) : lot.Wall;
         Block(shape, min, max, wall, _roof);
         if (lot.Crown)
@@ -94,13 +103,9 @@ public sealed class CityBlockModel : ModelAsset
             var crownMax = new Vector3(max.X - inset.X, max.Y + height * Lot.CrownShare, max.Z - inset.Z);
             Block(shape, crownMin, crownMax, wall, _roof);
         }
-        if (detail == ModelDetail.Far) return;
-        int rows = Math.Max(2, (int)MathF.Round(lot.Height * _floors));
-        if (lot.Columns) AddColumns(shape, min, max, index, Math.Max(2, rows / 2 + 1));
-        else AddRows(shape, min, max, index, rows);
     }
 
-    /// <summary>One window band per floor on each face that shows: the front (−z) and both sides.</summary>
+    /// <summary>One window band per floor on each face that shows: the front (−z) and the side towards the course.</summary>
     private void AddRows(ShapeBuilder shape, Vector3 min, Vector3 max, int lot, int rows)
     {
         float floor = (max.Y - min.Y) / rows;
@@ -109,7 +114,6 @@ public sealed class CityBlockModel : ModelAsset
             shape.Paint = Unit(lot * 31 + k, 9) < _litShare ? _windows : _darkWindows;
             float y0 = min.Y + floor * (k + 0.35f), y1 = min.Y + floor * (k + 0.8f);
             Front(shape, min, max, 0.1f, 0.9f, y0, y1);
-            Side(shape, min.X, -1f, min, max, 0.1f, 0.9f, y0, y1);
             Side(shape, max.X, 1f, min, max, 0.1f, 0.9f, y0, y1);
         }
     }
@@ -124,7 +128,6 @@ public sealed class CityBlockModel : ModelAsset
             shape.Paint = Unit(lot * 31 + k, 10) < _litShare ? _windows : _darkWindows;
             float a = step * (k + 0.25f), b = step * (k + 0.75f);
             Front(shape, min, max, a, b, y0, y1);
-            Side(shape, min.X, -1f, min, max, a, b, y0, y1);
             Side(shape, max.X, 1f, min, max, a, b, y0, y1);
         }
     }
@@ -143,14 +146,16 @@ public sealed class CityBlockModel : ModelAsset
         shape.Quad(new(at, y0, z0), new(at, y0, z1), new(at, y1, z1), new(at, y1, z0), new Vector3(facing, 0f, 0f));
     }
 
-    /// <summary>A box standing on the ground, walls in one colour and the roof in another; no floor (never seen).</summary>
+    /// <summary>
+    /// A box standing on the ground, walls in one colour and the roof in another; no floor and no back wall
+    /// (+z): the camera looks along the course and never sees them.
+    /// </summary>
     private static void Block(ShapeBuilder shape, Vector3 min, Vector3 max, Color wall, Color roof)
     {
         shape.Paint = roof;
         shape.Quad(new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z), Vector3.UnitY);
         shape.Paint = wall;
         shape.Quad(new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, max.Y, min.Z), new(min.X, max.Y, min.Z), -Vector3.UnitZ);
-        shape.Quad(new(min.X, min.Y, max.Z), new(max.X, min.Y, max.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z), Vector3.UnitZ);
         shape.Quad(new(min.X, min.Y, min.Z), new(min.X, min.Y, max.Z), new(min.X, max.Y, max.Z), new(min.X, max.Y, min.Z), -Vector3.UnitX);
         shape.Quad(new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(max.X, max.Y, max.Z), new(max.X, max.Y, min.Z), Vector3.UnitX);
     }
