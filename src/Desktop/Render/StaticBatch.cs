@@ -20,7 +20,7 @@ public sealed class StaticBatch : IDisposable
     /// World units of x per band: the course and its rows are the middle band; the city either side is cut into
     /// bands of this width, so the ones the view has not widened to yet near the camera are skipped.
     /// </summary>
-    public const float BandWidth = 700f;
+    public const float BandWidth = 1000f;
 
     private const int MaxBand = 64;
 
