@@ -22,6 +22,12 @@ public sealed class StaticBatch : IDisposable
     /// </summary>
     public const float BandWidth = 1000f;
 
+    /// <summary>
+    /// World units of z per chunk in the outer bands: the far city's blocks are cheap in vertices, so fewer,
+    /// longer chunks there save draw calls, which the software renderer pays for one by one.
+    /// </summary>
+    public const float OuterChunkLength = 1500f;
+
     private const int MaxBand = 64;
 
     private readonly List<StaticChunk> _chunks = new();
@@ -57,11 +63,12 @@ public sealed class StaticBatch : IDisposable
     public void Add(MeshRenderer renderer)
     {
         var position = renderer.Transform.Position;
-        int key = float.IsFinite(position.Z) ? (int)Math.Clamp(MathF.Floor(position.Z / ChunkLength), int.MinValue / 2, int.MaxValue / 2) : 0;
         int band = float.IsFinite(position.X) ? (int)Math.Clamp(MathF.Round(position.X / BandWidth), -MaxBand, MaxBand) : 0;
+        float length = band == 0 ? ChunkLength : OuterChunkLength;
+        int key = float.IsFinite(position.Z) ? (int)Math.Clamp(MathF.Floor(position.Z / length), int.MinValue / 2, int.MaxValue / 2) : 0;
         if (!_byKey.TryGetValue((key, band), out var chunk))
         {
-            chunk = new StaticChunk(key, band);
+            chunk = new StaticChunk(key, band, key * length);
             _byKey[(key, band)] = chunk;
             Insert(chunk);
         }
@@ -76,7 +83,8 @@ public sealed class StaticBatch : IDisposable
         _chunks.Insert(at, chunk);
     }
 
-    private static bool Before(StaticChunk a, StaticChunk b) => a.Key < b.Key || (a.Key == b.Key && a.Band < b.Band);
+    // Nearer stretches first (the camera looks along +z), so the depth test spares what they hide.
+    private static bool Before(StaticChunk a, StaticChunk b) => a.Start < b.Start || (a.Start == b.Start && a.Band < b.Band);
 
     /// <summary>Brings every chunk's merged meshes up to date with this frame's renderers.</summary>
     public void Sync()

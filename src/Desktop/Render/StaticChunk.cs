@@ -18,14 +18,18 @@ public sealed class StaticChunk : IDisposable
     private readonly List<Mesh> _meshes = new();
     private readonly List<Mesh> _farMeshes = new();
 
-    public StaticChunk(int key, int band = 0)
+    public StaticChunk(int key, int band = 0, float start = 0f)
     {
         Key = key;
         Band = band;
+        Start = start;
     }
 
-    /// <summary>Which stretch: the renderers' centres lie in [Key, Key + 1) chunk lengths.</summary>
+    /// <summary>Which stretch: the renderers' centres lie in [Key, Key + 1) chunk lengths (of its band).</summary>
     public int Key { get; }
+
+    /// <summary>Where the stretch begins along z.</summary>
+    public float Start { get; }
 
     /// <summary>Which band across: the renderers' centres lie within half a band width of Band band widths.</summary>
     public int Band { get; }

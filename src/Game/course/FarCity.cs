@@ -20,18 +20,18 @@ public class FarCity : SingletonBehaviour<FarCity>
     [SerializeField] private List<ModelAsset> _models = new();
     /// <summary>Block and street together, across (x) and along the course (z).</summary>
     [SerializeField] private Vector2 _pitch = new(330f, 330f);
-    [SerializeField] private float _street = 80f;
+    [SerializeField] private float _street = 110f;
     /// <summary>From the centre line of the row of towers to the first block, where the rows stand.</summary>
     [SerializeField] private float _clearance = 110f;
     /// <summary>How far out from the centre line blocks stand.</summary>
-    [SerializeField] private float _reach = 2000f;
+    [SerializeField] private float _reach = 1800f;
     /// <summary>Where the first blocks stand along the course, behind the start.</summary>
     [SerializeField] private float _behind = -800f;
     /// <summary>How far past the boss the city goes on.</summary>
     [SerializeField] private float _beyondBoss = 4000f;
     /// <summary>Lowest and highest block near the course; farther out they grow by up to <c>_rise</c> of that.</summary>
-    [SerializeField] private Vector2 _heights = new(60f, 200f);
-    [SerializeField, Range(0, 4)] private float _rise = 0.5f;
+    [SerializeField] private Vector2 _heights = new(50f, 170f);
+    [SerializeField, Range(0, 4)] private float _rise = 0.4f;
     /// <summary>Share of its cell a block may give up in width or depth, so streets are not all alike.</summary>
     [SerializeField, Range(0, 0.8)] private float _shrink = 0.25f;
 
