@@ -5,10 +5,9 @@ using EngineColor = SkyBrigade.Engine.Color;
 namespace SkyBrigade.Desktop.Render;
 
 /// <summary>
-/// The static opaque renderers, merged chunk by chunk in cells of the ground (rows along z, where the course
-/// runs, and columns across it in x), each chunk drawn with a call per merged mesh unless the view cannot see
-/// its box. Columns keep a city that reaches out to the sides in pieces the view can leave out and draw at
-/// its far detail one by one. Static renderers promise not to move,
+/// The static opaque renderers, merged chunk by chunk along z (the course runs along +z) and in bands across x,
+/// each chunk drawn
+/// with a call per merged mesh unless the view cannot see its box. Static renderers promise not to move,
 /// so a chunk is re-merged only when its set of renderers, a mesh kind or a colour changes (a new scene,
 /// a building spawned or hidden, a recoloured material, a tint); the others keep their meshes.
 /// </summary>
@@ -17,11 +16,22 @@ public sealed class StaticBatch : IDisposable
     /// <summary>World units of z per chunk: a few buildings deep, so the far city drops out in steps of this.</summary>
     public const float ChunkLength = 500f;
 
-    /// <summary>World units of x per chunk; the middle column is centred on the course, so its two rows of buildings share it.</summary>
-    public const float ChunkWidth = 1000f;
+    /// <summary>
+    /// World units of x per band: the course and its rows are the middle band; the city either side is cut into
+    /// bands of this width, so the ones the view has not widened to yet near the camera are skipped.
+    /// </summary>
+    public const float BandWidth = 1000f;
+
+    /// <summary>
+    /// World units of z per chunk in the outer bands: the far city's blocks are cheap in vertices, so fewer,
+    /// longer chunks there save draw calls, which the software renderer pays for one by one.
+    /// </summary>
+    public const float OuterChunkLength = 1500f;
+
+    private const int MaxBand = 64;
 
     private readonly List<StaticChunk> _chunks = new();
-    private readonly Dictionary<(int Row, int Column), StaticChunk> _byKey = new();
+    private readonly Dictionary<(int Key, int Band), StaticChunk> _byKey = new();
     private readonly MeshBuilder _builder = new();
     private readonly ModelBuilds _builds;
 
@@ -72,25 +82,28 @@ public sealed class StaticBatch : IDisposable
     public void Add(MeshRenderer renderer)
     {
         var position = renderer.Transform.Position;
-        var key = (Cell(position.Z / ChunkLength), Cell(position.X / ChunkWidth + 0.5f));
-        if (!_byKey.TryGetValue(key, out var chunk))
+        int band = float.IsFinite(position.X) ? (int)Math.Clamp(MathF.Round(position.X / BandWidth), -MaxBand, MaxBand) : 0;
+        float length = band == 0 ? ChunkLength : OuterChunkLength;
+        int key = float.IsFinite(position.Z) ? (int)Math.Clamp(MathF.Floor(position.Z / length), int.MinValue / 2, int.MaxValue / 2) : 0;
+        if (!_byKey.TryGetValue((key, band), out var chunk))
         {
-            chunk = new StaticChunk(key.Item1, key.Item2);
-            _byKey[key] = chunk;
+            chunk = new StaticChunk(key, band, key * length);
+            _byKey[(key, band)] = chunk;
             Insert(chunk);
         }
         chunk.Pending.Add(renderer);
     }
 
-    private static int Cell(float at) => float.IsFinite(at) ? (int)Math.Clamp(MathF.Floor(at), -1_000_000f, 1_000_000f) : 0;
-
-    /// <summary>Chunks stay sorted by row, then column, so the merge and the draw order do not depend on the order they first appeared.</summary>
+    /// <summary>Chunks stay sorted by where they begin along z, then by band, so the merge and the draw order do not depend on the order they first appeared.</summary>
     private void Insert(StaticChunk chunk)
     {
         int at = _chunks.Count;
-        while (at > 0 && StaticChunk.Before(chunk, _chunks[at - 1])) at--;
+        while (at > 0 && Before(chunk, _chunks[at - 1])) at--;
         _chunks.Insert(at, chunk);
     }
+
+    // Nearer stretches first (the camera looks along +z), so the depth test spares what they hide.
+    private static bool Before(StaticChunk a, StaticChunk b) => a.Start < b.Start || (a.Start == b.Start && a.Band < b.Band);
 
     /// <summary>Brings every chunk's merged meshes up to date with this frame's renderers.</summary>
     public void Sync()
@@ -115,13 +128,14 @@ public sealed class StaticBatch : IDisposable
     {
         shader.SetTint(Raylib_cs.Color.White);
         shader.SetEmission(Vector3.Zero);
-        int drawn = 0, chunks = 0, far = 0;
+        int drawn = 0, chunks = 0, far = 0, vertices = 0;
         for (int i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
             if (chunk.Count == 0 || !volume.MaySee(chunk.Center, chunk.Extents)) continue;
             bool drawFar = DrawsFar(chunk, view);
             chunk.Draw(shader.Material, drawFar);
+            vertices += drawFar ? chunk.FarVertices : chunk.NearVertices;
             drawn += chunk.Count;
             chunks++;
             if (drawFar) far++;
@@ -129,7 +143,11 @@ public sealed class StaticBatch : IDisposable
         DrawnCount = drawn;
         DrawnChunks = chunks;
         FarChunks = far;
+        DrawnVertices = vertices;
     }
+
+    /// <summary>Vertices of the merged meshes drawn last frame, near or far as each chunk was.</summary>
+    public int DrawnVertices { get; private set; }
 
     /// <summary>Chunks drawn at their far version last frame.</summary>
     public int FarChunks { get; private set; }

@@ -18,19 +18,21 @@ public sealed class StaticChunk : IDisposable
     private readonly List<Mesh> _meshes = new();
     private readonly List<Mesh> _farMeshes = new();
 
-    public StaticChunk(int row, int column)
+    public StaticChunk(int key, int band = 0, float start = 0f)
     {
-        Row = row;
-        Column = column;
+        Key = key;
+        Band = band;
+        Start = start;
     }
 
-    /// <summary>Which stretch along z: the renderers' centres lie in [Row, Row + 1) chunk lengths.</summary>
-    public int Row { get; }
+    /// <summary>Which stretch: the renderers' centres lie in [Key, Key + 1) chunk lengths (of its band).</summary>
+    public int Key { get; }
 
-    /// <summary>Which band across: centres in [Column − ½, Column + ½) chunk widths.</summary>
-    public int Column { get; }
+    /// <summary>Where the stretch begins along z.</summary>
+    public float Start { get; }
 
-    public static bool Before(StaticChunk a, StaticChunk b) => a.Row < b.Row || (a.Row == b.Row && a.Column < b.Column);
+    /// <summary>Which band across: the renderers' centres lie within half a band width of Band band widths.</summary>
+    public int Band { get; }
 
     /// <summary>This frame's renderers of the stretch, in the order they were offered.</summary>
     public List<MeshRenderer> Pending { get; } = new();

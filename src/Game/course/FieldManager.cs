@@ -31,7 +31,10 @@ public class FieldManager : SingletonBehaviour<FieldManager>
         }
     }
 
-    private float getOffsetX(float z)
+    /// <summary>How far from the centre line the side rows stand at <paramref name="z"/>; what lies beyond keeps clear of them.</summary>
+    public static float RowX(float z) => 150f + getOffsetX(z);
+
+    private static float getOffsetX(float z)
     {
         float d = LevelTable.BossZ - z - 3000f;
         return d > 0f ? 0f : d / -5f;

@@ -43,6 +43,7 @@ public class GameManager : Behaviour
         CameraManager.Instance!.SetFollowAndLookAt(main.Transform, main.Transform);
         CameraManager.Instance!.SetFollowOffset(_cameraBaseOffset);
         FieldManager.Instance!.GenerateBuildings();
+        FarCity.Instance?.Build();
         GateManager.Instance!.GenerateGates();
         for (float z = FirstGroupZ; z <= LastOpeningGroupZ; z += GroupSpacing) EnemyManager.Instance!.SpawnEnemies(z);
         EnemyManager.Instance!.SpawnBoss();

@@ -21,7 +21,7 @@ public static class SceneCensus
     /// </summary>
     public static int LiveObjectsOutsideCourse(World world) => LiveObjects(world) - CourseObjects(world);
 
-    /// <summary>Objects the course builders hold: everything under the gate, enemy, building and obstacle managers.</summary>
+    /// <summary>Objects the course builders hold: everything under the gate, enemy, building and obstacle managers and the far city.</summary>
     public static int CourseObjects(World world)
     {
         var objects = new List<GameObject>();
@@ -38,7 +38,7 @@ public static class SceneCensus
 
     private static bool BuildsCourse(GameObject go) =>
         go.GetComponent<GateManager>() != null || go.GetComponent<EnemyManager>() != null
-        || go.GetComponent<FieldManager>() != null || go.GetComponent<ObstacleManager>() != null;
+        || go.GetComponent<FieldManager>() != null || go.GetComponent<ObstacleManager>() != null || go.GetComponent<FarCity>() != null;
 
     private static void Collect(Transform node, List<GameObject> results)
     {

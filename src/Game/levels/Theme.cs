@@ -21,11 +21,17 @@ public class Theme : Behaviour
     /// <summary>Templates of the high buildings of the two side rows, mixed along the course.</summary>
     [SerializeField] private List<GameObject> _highBuildings = new();
 
+    /// <summary>Recipes of the blocks of the city beyond the rows, mixed by place.</summary>
+    [SerializeField] private List<ModelAsset> _cityBlocks = new();
+
     private readonly List<Painted> _painted = new();
 
     public Atmosphere? Atmosphere => _atmosphere;
 
     public IReadOnlyList<MaterialLook> Materials => _materials;
+
+    /// <summary>The far city's block recipes; empty keeps the scene's.</summary>
+    public List<ModelAsset> CityBlocks => _cityBlocks;
 
     public void Apply()
     {
