@@ -168,18 +168,25 @@ public class BossFigureTests
         Assert.True(Angle(rest, t.LocalRotation) < 0.05f);
         var place = t.LocalPosition;
         float widest = 0f;
-        long allocated = 0;
-        for (int i = 0; i < frames; i++)
+        // Steady state is what counts: a period may meet some one-time work of the rest of the world
+        // (a first format, a pool's first growth), but an allocation in the swing would be in every one.
+        var allocated = new List<long>();
+        for (int round = 0; round < 3 && (allocated.Count == 0 || allocated[^1] != 0); round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step(Frame);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            widest = MathF.Max(widest, Angle(rest, t.LocalRotation));
-            Assert.Equal(place, t.LocalPosition);
+            long bytes = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                world.Step(Frame);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                widest = MathF.Max(widest, Angle(rest, t.LocalRotation));
+                Assert.Equal(place, t.LocalPosition);
+            }
+            allocated.Add(bytes);
+            Assert.True(Angle(rest, t.LocalRotation) < 0.05f, $"{part} ends a period {Angle(rest, t.LocalRotation)}° from rest");
         }
         Assert.InRange(widest, 5f, 40f);
-        Assert.True(Angle(rest, t.LocalRotation) < 0.05f, $"{part} ends a period {Angle(rest, t.LocalRotation)}° from rest");
-        Assert.True(allocated == 0, $"{allocated} bytes in a period");
+        Assert.True(allocated[^1] == 0, $"every period allocated: {string.Join(", ", allocated)} bytes");
     }
 
     private static float Angle(Quaternion a, Quaternion b) =>

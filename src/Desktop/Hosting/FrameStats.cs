@@ -38,7 +38,7 @@ public sealed class FrameStats
             $"RESULT frames={sorted.Length} avg_ms={sorted.Average():F2} fps={1000.0 / sorted.Average():F1} p50_ms={sorted[sorted.Length / 2]:F2} p95_ms={sorted[(int)(sorted.Length * 0.95)]:F2} " +
             $"render_ms={_draws.Average():F2} static={m.StaticCount} instanced={m.InstancedCount} transparent={m.TransparentCount} " +
             $"particles={m.ParticleCount} labels={renderer.WorldTexts.DrawnCount} ui={renderer.Ui.DrawnCount} " +
-            $"static_rebuilds={m.Static.Rebuilds} static_drawn={m.Static.DrawnCount} chunks={m.Static.DrawnChunks}/{m.Static.ChunkCount} far_chunks={m.Static.FarChunks} static_vertices={_staticVertices / sorted.Length} models_near={m.NearModelCount} models_far={m.FarModelCount} culled={m.CulledCount} culled_particles={m.CulledParticleCount} " +
+            $"static_rebuilds={m.Static.Rebuilds} static_drawn={m.Static.DrawnCount} chunks={m.Static.DrawnChunks}/{m.Static.ChunkCount} far_chunks={m.Static.FarChunks} models_near={m.NearModelCount} models_far={m.FarModelCount} static_vertices={_staticVertices / sorted.Length} culled={m.CulledCount} culled_particles={m.CulledParticleCount} " +
             $"allocating_frames={_allocatingFrames} max_render_alloc_bytes={_maxAllocated}"));
     }
 }

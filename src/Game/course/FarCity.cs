@@ -10,8 +10,8 @@ namespace skybrigade;
 /// buildings to its edges until the fog closes. Every choice (recipe, height, size) is a hash of the block's
 /// place, never a draw, so the course the shared random source seeds is the same with or without it. Blocks
 /// are static renderers: the window merges them by stretch of the course and skips the stretches out of view.
+/// A scene without one flies as well: it is only what the wide windows see.
 /// </summary>
-[RequiredInScene("GameScene")]
 public class FarCity : SingletonBehaviour<FarCity>
 {
     /// <summary>One block: a static renderer whose model is set to the recipe picked for its place.</summary>
