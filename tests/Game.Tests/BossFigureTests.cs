@@ -14,7 +14,7 @@ public class BossFigureTests
 
     private World LoadLevel(int level)
     {
-        var world = GameScene.Load(_log, 1, w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(level, 0, 0, null)));
+        var world = GameScene.LoadAtLevel(_log, level);
         world.Step(Frame);
         return world;
     }

@@ -21,7 +21,7 @@ public class FarCityTests
 
     private World LoadLevel(int level, int seed = 1)
     {
-        var world = GameScene.Load(_log, seed, w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(level, 0, 0, null)));
+        var world = GameScene.LoadAtLevel(_log, level, seed);
         world.Step(Frame);
         return world;
     }

@@ -1,3 +1,4 @@
+using skybrigade;
 using SkyBrigade.Engine;
 using SkyBrigade.Engine.Content;
 using SkyBrigade.Engine.Input;
@@ -19,10 +20,14 @@ internal static class GameScene
         return world;
     }
 
-    /// <summary>A tap the way Space or a click arrives: through the input layer, recognised in the next frame.</summary>
+    /// <summary>The shipped scene loaded at <paramref name="level"/> (fresh progress there).</summary>
+    public static World LoadAtLevel(List<string> log, int level, int seed = 1) =>
+        Load(log, seed, w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(level, 0, 0, null)));
+
     /// <summary>Where the interface element at <paramref name="path"/> lies on the screen this frame.</summary>
     public static ScreenRect RectOf(World world, string path) => ((RectTransform)world.Scene.Find(path)!.Transform).ScreenRect;
 
+    /// <summary>A tap the way Space or a click arrives: through the input layer, recognised in the next frame.</summary>
     public static void Tap(World world)
     {
         world.GetSystem<TouchInput>().Virtual.Tap();

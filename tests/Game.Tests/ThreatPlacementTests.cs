@@ -82,7 +82,7 @@ public class ThreatPlacementTests
 
     private World Level(int level)
     {
-        var world = GameScene.Load(_log, 1, w => w.GetService<PlayerProgress>().Restore(new ProgressSnapshot(level, 0, 0, null)));
+        var world = GameScene.LoadAtLevel(_log, level);
         world.Step(1f / 60);
         return world;
     }
