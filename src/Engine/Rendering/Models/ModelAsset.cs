@@ -29,13 +29,6 @@ public abstract class ModelAsset : Asset
     /// <summary>Builds one detail into <paramref name="shape"/>; called at most once per detail.</summary>
     protected abstract void Build(ShapeBuilder shape, ModelDetail detail);
 
-    /// <summary>Built again at the next use: for a tool or test that changed the fields after the first draw.</summary>
-    public void Rebuild()
-    {
-        _near = null;
-        _far = null;
-    }
-
     private MeshShape Make(ModelDetail detail)
     {
         var builder = new ShapeBuilder();

@@ -35,8 +35,6 @@ public sealed class ShapeBuilder
 
     public int Count => _positions.Count;
 
-    public int TriangleCount => _indices.Count / 3;
-
     /// <summary>A vertex at <paramref name="position"/> with <paramref name="normal"/>, both in the part's space; its index.</summary>
     public int Vertex(Vector3 position, Vector3 normal)
     {
